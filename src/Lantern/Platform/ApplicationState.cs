@@ -1,0 +1,44 @@
+namespace Lantern;
+
+/// <summary>Per-runtime application state behind <see cref="Application"/>.</summary>
+public sealed class ApplicationState
+{
+    private string? dataPathOverride;
+
+    public bool isPlaying { get; internal set; } = true;
+    public bool quitRequested { get; private set; }
+    public int targetFrameRate { get; set; } = -1;
+    public NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public bool cursorVisible { get; set; } = true;
+    public CursorLockMode cursorLockState { get; set; } = CursorLockMode.None;
+
+    /// <summary>Raised once, when quitting is first asked for.</summary>
+    public event Action? quitting;
+
+    public void Quit()
+    {
+        if (quitRequested) return;
+        quitRequested = true;
+        try { quitting?.Invoke(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>
+    /// The folder for settings and other per-user files: the override if set (<c>--data-dir</c>), else
+    /// <c>$XDG_DATA_HOME/QuietHalls</c>, else <c>~/.local/share/QuietHalls</c>.
+    /// </summary>
+    public string persistentDataPath
+    {
+        get
+        {
+            if (dataPathOverride != null) return dataPathOverride;
+            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(baseDir, Application.ProductName);
+        }
+    }
+
+    public void SetPersistentDataPath(string? path) => dataPathOverride = path == null ? null : Path.GetFullPath(path);
+}

@@ -1,0 +1,3 @@
+namespace Lantern;
+
+public enum CursorLockMode { None, Locked, Confined }

@@ -1,0 +1,6 @@
+namespace Lantern;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

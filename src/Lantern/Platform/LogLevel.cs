@@ -1,0 +1,3 @@
+namespace Lantern;
+
+public enum LogLevel { Info, Warning, Error }

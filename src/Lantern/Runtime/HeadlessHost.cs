@@ -1,0 +1,47 @@
+namespace Lantern;
+
+/// <summary>
+/// Runs the engine without a window on a fixed clock: tests and <c>--headless</c> runs step frames of a given
+/// real delta. The log goes to a capturing sink (and to the console when asked).
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const double DefaultFrame = 1.0 / 60.0;
+
+    public HeadlessHost(int seed = 0, bool echoToConsole = false)
+    {
+        var logger = new Logger();
+        Log = new CapturingLogSink();
+        logger.AddSink(Log);
+        if (echoToConsole) logger.AddSink(new ConsoleLogSink());
+        Runtime = new Runtime(seed, logger);
+    }
+
+    public Runtime Runtime { get; }
+    public CapturingLogSink Log { get; }
+
+    public void Step(int frames = 1, double realDelta = DefaultFrame)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Frame(realDelta);
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(double seconds, double realDelta = DefaultFrame)
+    {
+        int frames = (int)Math.Round(seconds / realDelta);
+        Step(frames, realDelta);
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames, double realDelta = DefaultFrame)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Runtime.Frame(realDelta);
+        }
+        return condition();
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}
