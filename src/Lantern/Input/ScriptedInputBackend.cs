@@ -1,0 +1,78 @@
+namespace Lantern;
+
+/// <summary>
+/// Input that tests and scripted runs set by hand. Held things (keys, buttons, sticks, fingers, positions) stay
+/// until changed; movements (<see cref="MoveMouse"/>, <see cref="MovePen"/>, <see cref="Scroll"/>) and typed text are
+/// reported once, on the next frame, and then reset.
+/// </summary>
+public sealed class ScriptedInputBackend : IInputBackend
+{
+    private readonly RawInputState held = new();
+    private Vector2 mouseDelta, penDelta, scroll;
+    private readonly System.Text.StringBuilder text = new();
+
+    public ScriptedInputBackend() => held.Clear();
+
+    /// <summary>Makes this the backend of the running engine and returns it.</summary>
+    public static ScriptedInputBackend Install()
+    {
+        var b = new ScriptedInputBackend();
+        InputSystem.backend = b;
+        return b;
+    }
+
+    public ScriptedInputBackend SetKey(Key key, bool down) { held.SetKey(key, down); return this; }
+    public ScriptedInputBackend Press(Key key) => SetKey(key, true);
+    public ScriptedInputBackend Release(Key key) => SetKey(key, false);
+    public ScriptedInputBackend ReleaseAll() { Array.Clear(held.keys); Array.Clear(held.mouseButtons); foreach (var g in held.gamepads) Array.Clear(g.buttons); return this; }
+
+    public ScriptedInputBackend SetMouseButton(MouseButton button, bool down) { held.SetMouseButton(button, down); return this; }
+    public ScriptedInputBackend SetMousePosition(Vector2 position) { held.mousePosition = position; return this; }
+
+    /// <summary>Moves the mouse by <paramref name="delta"/> pixels (+Y up): the position follows and the next frame reports the delta.</summary>
+    public ScriptedInputBackend MoveMouse(Vector2 delta) { mouseDelta += delta; held.mousePosition += delta; return this; }
+    public ScriptedInputBackend Scroll(Vector2 notches) { scroll += notches; return this; }
+
+    public ScriptedInputBackend ConnectGamepad(int index = 0, bool connected = true) { held.gamepads[index].connected = connected; return this; }
+    public ScriptedInputBackend SetGamepadButton(GamepadButton button, bool down, int index = 0) { var g = held.gamepads[index]; g.connected = true; g.SetButton(button, down); return this; }
+    public ScriptedInputBackend SetLeftStick(Vector2 value, int index = 0) { var g = held.gamepads[index]; g.connected = true; g.leftStick = value; return this; }
+    public ScriptedInputBackend SetRightStick(Vector2 value, int index = 0) { var g = held.gamepads[index]; g.connected = true; g.rightStick = value; return this; }
+    public ScriptedInputBackend SetTriggers(float left, float right, int index = 0) { var g = held.gamepads[index]; g.connected = true; g.leftTrigger = left; g.rightTrigger = right; return this; }
+
+    /// <summary>Puts finger <paramref name="id"/> down at a position, or moves it there if it is down.</summary>
+    public ScriptedInputBackend Touch(int id, Vector2 position)
+    {
+        for (int i = 0; i < held.touches.Count; i++)
+        {
+            if (held.touches[i].Id == id) { held.touches[i] = new RawTouch(id, position); return this; }
+        }
+        held.touches.Add(new RawTouch(id, position));
+        return this;
+    }
+
+    public ScriptedInputBackend Lift(int id)
+    {
+        held.touches.RemoveAll(t => t.Id == id);
+        return this;
+    }
+
+    public ScriptedInputBackend SetPen(bool connected, Vector2 position, bool tip = false, float pressure = 0f)
+    {
+        held.penConnected = connected; held.penPosition = position; held.penTip = tip; held.penPressure = pressure;
+        return this;
+    }
+
+    public ScriptedInputBackend MovePen(Vector2 delta) { held.penConnected = true; penDelta += delta; held.penPosition += delta; return this; }
+    public ScriptedInputBackend Type(string characters) { text.Append(characters); return this; }
+
+    public void Poll(RawInputState state)
+    {
+        held.CopyTo(state);
+        state.mouseDelta = mouseDelta;
+        state.penDelta = penDelta;
+        state.mouseScroll = scroll;
+        state.text.Append(text);
+        mouseDelta = penDelta = scroll = Vector2.Zero;
+        text.Clear();
+    }
+}
