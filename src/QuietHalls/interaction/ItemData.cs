@@ -1,13 +1,14 @@
 using Lantern;
 
 /// <summary>
-/// The record of a carriable item; one template asset per item kind. An item's kind is the identity of its
-/// template, so the copies an item makes share a kind with it.
+/// The record of a carriable item; one template asset per item kind. The kind is the identity of the template
+/// asset, which an item remembers because its own copy is a different object.
 /// </summary>
 public class ItemData : OutsideData
 {
     [SerializeField] private Vector3 onPlayerPosition;
     [SerializeField] private Vector3 onPlayerRotation;
+    [SerializeField] private Sprite? itemSprite;
     [SerializeField] private string itemName = "";
 
     /// <summary>Local position under the player's hold point while carried.</summary>
@@ -15,6 +16,9 @@ public class ItemData : OutsideData
 
     /// <summary>Local rotation there, Euler angles in degrees.</summary>
     public Vector3 OnPlayerRotation => onPlayerRotation;
+
+    /// <summary>The icon shown on the use button for this item.</summary>
+    public Sprite? ItemSprite => itemSprite;
 
     /// <summary>Localization key of the item's name, shown as a hint when the player looks at the item.</summary>
     public string ItemName => itemName;
