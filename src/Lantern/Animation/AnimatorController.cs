@@ -1,0 +1,30 @@
+namespace Lantern;
+
+/// <summary>
+/// A designer animator controller (<c>content/animators/</c>): parameters with defaults and one or more layers of
+/// states and transitions. It is shared data: animators bound to it keep their own parameter values, state and
+/// behaviour copies. <see cref="Validate"/> lists what is wrong with it as JSON paths; the content loader's
+/// validation pass (<see cref="OnValidate"/>) turns any problem into a load error.
+/// </summary>
+public sealed class AnimatorController : DataAsset
+{
+    public List<AnimatorControllerParameter> parameters = new();
+    public List<AnimatorControllerLayer> layers = new();
+
+    public AnimatorControllerParameter AddParameter(string name, AnimatorControllerParameterType type)
+    {
+        var p = new AnimatorControllerParameter(name, type);
+        parameters.Add(p);
+        return p;
+    }
+
+    /// <summary>The problems of this controller, each "JSON path: what is wrong"; empty when it can be played.</summary>
+    public IReadOnlyList<string> Validate() => AnimatorControllerValidation.Check(this);
+
+    protected internal override void OnValidate()
+    {
+        var problems = Validate();
+        if (problems.Count > 0)
+            throw new InvalidDataException($"Animator controller '{name}' is not valid: " + string.Join("; ", problems));
+    }
+}

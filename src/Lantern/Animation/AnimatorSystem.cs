@@ -1,0 +1,51 @@
+namespace Lantern;
+
+/// <summary>Steps every enabled animator once per frame, in the order they were enabled, at <see cref="FramePhase.Animation"/>.</summary>
+internal sealed class AnimatorSystem : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly List<Animator?> animators = new();
+    private readonly IDisposable hook;
+    private bool holes;
+
+    private AnimatorSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        hook = runtime.Hooks.Add(FramePhase.Animation, Tick);
+    }
+
+    public static AnimatorSystem Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new AnimatorSystem(runtime));
+
+    public int Count => animators.Count;
+
+    public void Add(Animator animator) => animators.Add(animator);
+
+    // Removal leaves a hole so that a frame in progress keeps its indexes; holes are closed after the frame's pass.
+    public void Remove(Animator animator)
+    {
+        int i = animators.IndexOf(animator);
+        if (i < 0) return;
+        animators[i] = null;
+        holes = true;
+    }
+
+    public void Tick()
+    {
+        float dt = runtime.Time.deltaTime;
+        int n = animators.Count; // animators enabled during the pass start next frame
+        for (int i = 0; i < n; i++)
+        {
+            var a = animators[i];
+            if (a is null) continue;
+            try { a.Tick(dt); }
+            catch (Exception e) { Log.Exception(e, a); }
+        }
+        if (holes)
+        {
+            animators.RemoveAll(static a => a is null);
+            holes = false;
+        }
+    }
+
+    public void Dispose() => hook.Dispose();
+}
