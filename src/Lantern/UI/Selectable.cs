@@ -1,0 +1,116 @@
+namespace Lantern;
+
+/// <summary>
+/// Base of the controls (button, slider, toggle): an interactable flag, the selected state and visual states
+/// that tint <see cref="targetGraphic"/> (the graphic on the same object unless set). The state is, first match
+/// wins: disabled (not interactable), pressed (a pointer went down on it and is still down), selected, highlighted
+/// (a pointer is over it), normal. A press on an interactable control selects it.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+{
+    public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+
+    [SerializeField] private bool isInteractable = true;
+    [SerializeField] private Graphic? target;
+    [SerializeField] private ColorBlock colorBlock = ColorBlock.defaultColorBlock;
+
+    private bool pointerInside, pointerDown, hasSelection;
+
+    public bool interactable
+    {
+        get => isInteractable;
+        set
+        {
+            if (isInteractable == value) return;
+            isInteractable = value;
+            if (!value && EventSystem.current?.currentSelectedGameObject == gameObject) EventSystem.current.SetSelectedGameObject(null);
+            ApplyState();
+        }
+    }
+
+    public Graphic? targetGraphic { get => target; set { target = value; ApplyState(); } }
+
+    public ColorBlock colors { get => colorBlock; set { colorBlock = value; ApplyState(); } }
+
+    public SelectionState currentSelectionState =>
+        !IsInteractable() ? SelectionState.Disabled
+        : pointerDown ? SelectionState.Pressed
+        : hasSelection ? SelectionState.Selected
+        : pointerInside ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    /// <summary>Interactable and enabled on an active object.</summary>
+    public bool IsInteractable() => isInteractable && isActiveAndEnabled;
+
+    /// <summary>Makes this control the event system's selected object.</summary>
+    public void Select()
+    {
+        var es = EventSystem.current;
+        if (es != null && IsInteractable()) es.SetSelectedGameObject(gameObject);
+    }
+
+    protected override void Awake()
+    {
+        UIObjects.EnsureRectTransform(gameObject);
+        if (target == null) target = gameObject.GetComponent<Graphic>();
+    }
+
+    protected override void OnEnable() => ApplyState();
+
+    protected override void OnDisable()
+    {
+        pointerDown = pointerInside = false;
+        ApplyState();
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        pointerDown = true;
+        Select();
+        ApplyState();
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        pointerDown = false;
+        ApplyState();
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        pointerInside = true;
+        ApplyState();
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        pointerInside = false;
+        ApplyState();
+    }
+
+    public virtual void OnSelect(BaseEventData eventData)
+    {
+        hasSelection = true;
+        ApplyState();
+    }
+
+    public virtual void OnDeselect(BaseEventData eventData)
+    {
+        hasSelection = false;
+        ApplyState();
+    }
+
+    protected void ApplyState()
+    {
+        if (target == null) return;
+        target.CrossFadeColor(currentSelectionState switch
+        {
+            SelectionState.Disabled => colorBlock.disabledColor,
+            SelectionState.Pressed => colorBlock.pressedColor,
+            SelectionState.Selected => colorBlock.selectedColor,
+            SelectionState.Highlighted => colorBlock.highlightedColor,
+            _ => colorBlock.normalColor,
+        });
+    }
+}
