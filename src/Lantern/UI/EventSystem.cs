@@ -14,7 +14,8 @@ namespace Lantern;
 /// </list>
 /// Submit (Enter or a gamepad button) goes to <see cref="currentSelectedGameObject"/>. Inactive objects and
 /// disabled behaviours get nothing. The pointer source is <see cref="pointerSource"/> when set, else the runtime's
-/// <see cref="IPointerSource"/> service. The latest enabled event system is <see cref="current"/>.
+/// <see cref="IPointerSource"/> service, else the input devices (<see cref="DevicePointerSource"/>). The latest
+/// enabled event system is <see cref="current"/>.
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
@@ -33,6 +34,7 @@ public sealed class EventSystem : Behaviour
     private GameObject? selected;
     private BaseEventData? baseData;
     private int processedFrame = -1;
+    private DevicePointerSource? devicePointers;
 
     public static EventSystem? current
     {
@@ -98,7 +100,7 @@ public sealed class EventSystem : Behaviour
         if (processedFrame == Time.frameCount) return;
         processedFrame = Time.frameCount;
         if (current != this) return;
-        var source = pointerSource ?? Runtime.Require().Services.Find<IPointerSource>();
+        var source = pointerSource ?? Runtime.Require().Services.Find<IPointerSource>() ?? (devicePointers ??= new DevicePointerSource());
         foreach (var slot in slots.Values) slot.seen = false;
         if (source != null)
         {

@@ -2,8 +2,9 @@ namespace Lantern;
 
 /// <summary>
 /// What the event system reads each frame: the pointers (the mouse's primary button and the touches) and whether
-/// "submit" (Enter, a gamepad's south button) was pressed this frame. The input layer registers one as a runtime
-/// service (<c>runtime.Services.Set&lt;IPointerSource&gt;(...)</c>); tests use <see cref="ManualPointerSource"/>.
+/// "submit" (Enter, a gamepad's south button) was pressed this frame. By default the event system reads the input
+/// devices (<see cref="DevicePointerSource"/>); another source can be set as a runtime service
+/// (<c>runtime.Services.Set&lt;IPointerSource&gt;(...)</c>) or on the event system; tests use <see cref="ManualPointerSource"/>.
 /// A pointer that is no longer listed counts as released where it was last seen.
 /// </summary>
 public interface IPointerSource
