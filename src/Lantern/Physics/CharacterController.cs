@@ -1,0 +1,217 @@
+using Jitter2.Collision.Shapes;
+using Lantern.PhysicsInternals;
+
+namespace Lantern;
+
+/// <summary>
+/// An upright capsule moved by <see cref="Move"/>: it slides along what it hits, climbs steps up to
+/// <see cref="stepOffset"/>, does not climb slopes steeper than <see cref="slopeLimit"/>, and keeps
+/// <see cref="skinWidth"/> between itself and what it touches. Long moves are swept in pieces no longer than the
+/// radius, so nothing is passed through at walking or falling speeds. The capsule ignores its object's rotation.
+/// <para>
+/// Anchor: changing <see cref="height"/> keeps the feet (the capsule's lowest point) where they are, so crouching
+/// lowers the head; <see cref="center"/> reads the shifted centre. Setting <see cref="center"/> makes the current
+/// height the reference again. Restoring the height restores the centre exactly.
+/// </para>
+/// <para>
+/// The controller reads its position from its transform at every move, so placing the object (switched on or off)
+/// puts it exactly there. Switched off (<c>enabled = false</c>) it has no collision, sends and receives no trigger
+/// notices, and <see cref="Move"/> does nothing. It takes part in trigger notices like a rigid body.
+/// </para>
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    [SerializeField] private float heightValue = 2f;
+    [SerializeField] private float radiusValue = 0.5f;
+    [SerializeField] private float slopeLimitDegrees = 45f;
+    [SerializeField] private float stepOffsetValue = 0.3f;
+    [SerializeField] private float skinWidthValue = 0.08f;
+
+    private float referenceHeight = float.NaN; // the height at which the designer centre holds
+    private Vector3 lastVelocity;
+
+    private const int SlideIterations = 4;
+
+    public float height
+    {
+        get => heightValue;
+        set
+        {
+            if (float.IsNaN(referenceHeight)) referenceHeight = heightValue;
+            heightValue = value;
+            MarkDirty();
+        }
+    }
+
+    public float radius
+    {
+        get => radiusValue;
+        set { radiusValue = value; MarkDirty(); }
+    }
+
+    /// <summary>The capsule's centre in the object's local coordinates (shifted by height changes; see the class notes).</summary>
+    public override Vector3 center
+    {
+        get
+        {
+            var designed = base.center;
+            if (float.IsNaN(referenceHeight) || referenceHeight == heightValue) return designed;
+            return designed + new Vector3(0f, (heightValue - referenceHeight) / 2f, 0f);
+        }
+        set
+        {
+            referenceHeight = heightValue;
+            base.center = value;
+        }
+    }
+
+    /// <summary>The steepest slope, in degrees from level ground, that the controller walks up.</summary>
+    public float slopeLimit
+    {
+        get => slopeLimitDegrees;
+        set => slopeLimitDegrees = Math.Clamp(value, 0f, 180f);
+    }
+
+    /// <summary>The highest step the controller climbs while walking on the ground.</summary>
+    public float stepOffset
+    {
+        get => stepOffsetValue;
+        set => stepOffsetValue = MathF.Max(0f, value);
+    }
+
+    /// <summary>The gap kept between the capsule and what it touches.</summary>
+    public float skinWidth
+    {
+        get => skinWidthValue;
+        set => skinWidthValue = MathF.Max(0.0001f, value);
+    }
+
+    /// <summary>Whether the last <see cref="Move"/> touched ground below.</summary>
+    public bool isGrounded { get; private set; }
+
+    /// <summary>Where the last <see cref="Move"/> touched something.</summary>
+    public CollisionFlags collisionFlags { get; private set; }
+
+    /// <summary>The velocity of the last move: the distance moved over the frame's delta time.</summary>
+    public Vector3 velocity => lastVelocity;
+
+    internal override Vector3 PlacementCenter => center;
+
+    internal override RigidBodyShape? CreatePrimitive(Vector3 lossyScale, out string? problem)
+    {
+        Measure(lossyScale, out float r, out float half);
+        if (!(r > 0f) || !float.IsFinite(r) || !(heightValue > 0f) || !float.IsFinite(half))
+        {
+            problem = $"controller radius {radiusValue} and height {heightValue} must be positive";
+            return null;
+        }
+        problem = null;
+        return new CapsuleShape(r, 2f * half);
+    }
+
+    private void Measure(Vector3 lossyScale, out float worldRadius, out float halfSegment) =>
+        CapsuleGeometry.Scaled(radiusValue, heightValue, 1, lossyScale, out worldRadius, out halfSegment);
+
+    /// <summary>
+    /// Moves by <paramref name="motion"/> (world units), stopping at and sliding along solid colliders its layer
+    /// collides with. Returns where it touched something; <see cref="isGrounded"/> tells whether that was below.
+    /// </summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!registered || world == null || !Vec3.IsFinite(motion)) return CollisionFlags.None;
+        world.EnsureBuilt();
+        if (shape == null) return CollisionFlags.None;
+        var t = transform;
+        Measure(t.lossyScale, out float r, out float half);
+        var queries = world.Queries;
+        Vector3 start = t.TransformPoint(center);
+        bool couldStep = isGrounded;
+        var flags = CollisionFlags.None;
+
+        Vector3 pos = queries.Depenetrate(this, start, r, half);
+        float length = motion.Length();
+        int pieces = Math.Max(1, (int)MathF.Ceiling(length / MathF.Max(r, 0.05f)));
+        var piece = motion / pieces;
+        for (int i = 0; i < pieces; i++)
+        {
+            pos = Slide(queries, pos, piece, r, half, couldStep || (flags & CollisionFlags.Below) != 0, ref flags);
+        }
+
+        t.position += pos - start;
+        if (ownBody != null) ownBody.Position = pos.ToJ();
+        syncedPoseVersion = t.poseVersion;
+        float dt = Time.deltaTime;
+        lastVelocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
+        collisionFlags = flags;
+        isGrounded = (flags & CollisionFlags.Below) != 0;
+        return flags;
+    }
+
+    private Vector3 Slide(PhysicsQueries queries, Vector3 pos, Vector3 move, float r, float half, bool canStep, ref CollisionFlags flags)
+    {
+        float walkable = MathF.Cos(slopeLimitDegrees * Mathf.Deg2Rad);
+        bool climbing = move.Y > 0f;
+        for (int iteration = 0; iteration < SlideIterations; iteration++)
+        {
+            float dist = move.Length();
+            if (dist < 1e-6f) break;
+            var dir = move / dist;
+            if (!queries.CastController(this, pos, r, half, dir, dist + skinWidthValue, out float hitDistance, out var n))
+            {
+                pos += move;
+                break;
+            }
+            float travel = MathF.Max(0f, hitDistance - skinWidthValue);
+            pos += dir * travel;
+            var rest = move - dir * travel;
+            flags |= n.Y > 0.1f ? CollisionFlags.Below : n.Y < -0.1f ? CollisionFlags.Above : CollisionFlags.Sides;
+
+            bool steep = n.Y < walkable;
+            var flat = new Vector3(rest.X, 0f, rest.Z);
+            if (steep && n.Y > -0.1f && canStep && stepOffsetValue > 0f && flat.LengthSquared() > 1e-10f
+                && TryStep(queries, ref pos, flat, r, half, walkable))
+            {
+                flags |= CollisionFlags.Below;
+                move = new Vector3(0f, rest.Y, 0f);
+                continue;
+            }
+
+            var slid = rest - n * Vector3.Dot(rest, n);
+            // A slope too steep to walk is a wall: sliding along it never lifts the controller.
+            if (steep && !climbing && slid.Y > 0f) slid.Y = 0f;
+            move = slid;
+        }
+        return pos;
+    }
+
+    private bool TryStep(PhysicsQueries queries, ref Vector3 pos, Vector3 flat, float r, float half, float walkable)
+    {
+        float up = stepOffsetValue;
+        if (queries.CastController(this, pos, r, half, Vec3.Up, up + skinWidthValue, out float ceiling, out _))
+            up = MathF.Max(0f, ceiling - skinWidthValue);
+        if (up < 1e-4f) return false;
+        var raised = pos + Vec3.Up * up;
+
+        float flatLength = flat.Length();
+        var flatDir = flat / flatLength;
+        float forward = flatLength;
+        if (queries.CastController(this, raised, r, half, flatDir, flatLength + skinWidthValue, out float blocked, out _))
+            forward = MathF.Max(0f, blocked - skinWidthValue);
+        if (forward < 1e-4f) return false;
+        var ahead = raised + flatDir * forward;
+
+        if (!queries.CastController(this, ahead, r, half, Vec3.Down, up + 2f * skinWidthValue, out float drop, out var ground))
+            return false;
+        if (ground.Y < walkable) return false;
+        pos = ahead + Vec3.Down * MathF.Max(0f, drop - skinWidthValue);
+        return true;
+    }
+
+    internal override void HandleDeactivated()
+    {
+        base.HandleDeactivated();
+        isGrounded = false;
+        collisionFlags = CollisionFlags.None;
+        lastVelocity = Vector3.Zero;
+    }
+}

@@ -1,0 +1,641 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Lantern.PhysicsInternals;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lantern;
+
+/// <summary>
+/// The physics of one runtime (a service: <see cref="For"/>). It runs in <see cref="FramePhase.PhysicsStep"/>, after
+/// FixedUpdate, in this order:
+/// <list type="number">
+/// <item>rebuild the colliders whose values changed; colliders and kinematic bodies whose transform moved
+/// (<see cref="Transform.poseVersion"/>) are placed there, and so is a dynamic body whose transform was set;</item>
+/// <item>forces added since the last step are applied;</item>
+/// <item>the world steps by <see cref="Time.fixedDeltaTime"/>;</item>
+/// <item>dynamic bodies that moved write their pose to their transforms;</item>
+/// <item>trigger notices, then contact notices, are sent.</item>
+/// </list>
+/// Notices go to every enabled behaviour on the collider's object and, when the collider's rigid body is on
+/// another object (a compound body), on the rigid body's object too.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly IDisposable hook;
+    private readonly List<Collider> colliderList = new();
+    private readonly List<Rigidbody> bodyList = new();
+    private readonly List<Collider> dirtyList = new();
+    private readonly List<Collider> triggerList = new();
+    private readonly Dictionary<ulong, ColliderShape> shapesById = new();
+    private readonly PairTracker triggerPairs = new();
+    private readonly PairTracker contactPairs = new();
+    private readonly List<PhysicsNotice> notices = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private bool disposed;
+
+    internal World World { get; }
+    internal PhysicsQueries Queries { get; }
+
+    /// <summary>Which layers collide (also for trigger notices and character controllers).</summary>
+    public PhysicsLayerMatrix layerCollisions { get; } = new();
+
+    /// <summary>Whether queries that say <see cref="QueryTriggerInteraction.UseGlobal"/> see trigger volumes.</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>The physics steps run so far.</summary>
+    public long stepCount { get; private set; }
+
+    public static PhysicsWorld For(Runtime runtime) => runtime.Services.GetOrAdd(() => new PhysicsWorld(runtime));
+
+    private PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        World = new World { Gravity = new JVector(0f, -9.81f, 0f), BroadPhaseFilter = new PairFilter(this) };
+        Queries = new PhysicsQueries(this);
+        hook = runtime.Hooks.Add(FramePhase.PhysicsStep, Step);
+    }
+
+    public Vector3 gravity
+    {
+        get => World.Gravity.ToV();
+        set => World.Gravity = value.ToJ();
+    }
+
+    /// <summary>The colliders taking part in physics or waiting for a valid shape, in the order they arrived.</summary>
+    public IReadOnlyList<Collider> colliders => colliderList;
+
+    public IReadOnlyList<Rigidbody> rigidbodies => bodyList;
+
+    /// <summary>The trigger pairs currently overlapping (for the debug overlay and tests).</summary>
+    public int triggerPairCount => triggerPairs.Count;
+
+    public int contactPairCount => contactPairs.Count;
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        hook.Dispose();
+        World.Dispose();
+    }
+
+    // ---- membership ----------------------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        c.world = this;
+        c.registered = true;
+        colliderList.Add(c);
+        MarkDirty(c);
+    }
+
+    /// <summary>
+    /// A collider that leaves physics (switched off, deactivated or destroyed) leaves every trigger volume and
+    /// contact silently: no exit notice is sent for it, to either side.
+    /// </summary>
+    internal void Unregister(Collider c)
+    {
+        Detach(c);
+        c.registered = false;
+        c.dirty = false;
+        colliderList.Remove(c);
+        dirtyList.Remove(c);
+        triggerPairs.Forget(c);
+        contactPairs.Forget(c);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        rb.world = this;
+        rb.registered = true;
+        bodyList.Add(rb);
+        if (!rb.HasValidMass)
+            Log.Error(rb, "Rigidbody of '{0}': mass {1} must be positive; using 1.", rb.name, rb.mass);
+        var t = rb.transform;
+        var body = World.CreateRigidBody();
+        body.Tag = rb;
+        rb.body = body;
+        PlaceBody(body, t.position, t.rotation, rb);
+        rb.syncedPoseVersion = t.poseVersion;
+        ApplyMotionType(rb);
+        body.AffectedByGravity = rb.useGravity;
+        ApplyDamping(rb);
+        ApplyMass(rb);
+        if (!rb.isKinematic)
+        {
+            body.Velocity = rb.velocityValue.ToJ();
+            body.AngularVelocity = rb.angularVelocityValue.ToJ();
+        }
+        // Colliders below this body now belong to it (or to a nearer body).
+        foreach (var c in rb.GetComponentsInChildren<Collider>()) MarkDirty(c);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        rb.registered = false;
+        for (int i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.colliders[i];
+            Detach(c);
+            MarkDirty(c);
+        }
+        rb.colliders.Clear();
+        if (rb.body != null) World.Remove(rb.body);
+        rb.body = null;
+        rb.velocityValue = Vector3.Zero;
+        rb.angularVelocityValue = Vector3.Zero;
+        rb.pendingVelocityChange = Vector3.Zero;
+        rb.pendingAngularChange = Vector3.Zero;
+        rb.hasMoveTarget = rb.hasRotateTarget = false;
+        bodyList.Remove(rb);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (!c.registered || c.dirty) return;
+        c.dirty = true;
+        dirtyList.Add(c);
+    }
+
+    /// <summary>Builds the shapes of colliders that changed. Runs before each step and before each query.</summary>
+    internal void EnsureBuilt()
+    {
+        if (dirtyList.Count == 0) return;
+        // Building never marks others dirty, so one pass is enough.
+        for (int i = 0; i < dirtyList.Count; i++)
+        {
+            var c = dirtyList[i];
+            c.dirty = false;
+            if (c.registered) Build(c);
+        }
+        dirtyList.Clear();
+    }
+
+    private void Build(Collider c)
+    {
+        Detach(c);
+        var t = c.transform;
+        Vector3 scale = t.lossyScale;
+        if (!PoseIsFinite(t))
+        {
+            ReportProblem(c, $"its position {t.position} is not finite");
+            c.syncedPoseVersion = t.poseVersion;
+            return;
+        }
+        var primitive = c.CreatePrimitive(scale, out string? problem);
+        if (primitive == null)
+        {
+            ReportProblem(c, problem!);
+            c.syncedPoseVersion = t.poseVersion;
+            return;
+        }
+        c.reportedProblem = false;
+        c.builtScale = scale;
+        c.syncedPoseVersion = t.poseVersion;
+
+        var rb = c.FindRigidbody();
+        if (rb != null && rb.body != null)
+        {
+            RelativePlacement(c, rb.transform, out var relPos, out var relRot);
+            var shape = new ColliderShape(c, primitive, relPos.ToJ(), (relRot * c.PrimitiveRotation).ToMatrix());
+            rb.body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.attached = rb;
+            c.shape = shape;
+            c.builtRelativePosition = relPos;
+            c.builtRelativeRotation = relRot;
+            rb.colliders.Add(c);
+            ApplyMass(rb);
+        }
+        else
+        {
+            var body = World.CreateRigidBody();
+            body.Tag = c;
+            ColliderShape shape;
+            if (c is CharacterController)
+            {
+                // A controller's capsule stays upright whatever its object's rotation.
+                shape = new ColliderShape(c, primitive, JVector.Zero, JMatrix.Identity);
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                body.MotionType = MotionType.Kinematic;
+                body.AffectedByGravity = false;
+                body.Position = t.TransformPoint(c.PlacementCenter).ToJ();
+            }
+            else
+            {
+                RelativePlacement(c, t, out var relPos, out var relRot);
+                shape = new ColliderShape(c, primitive, relPos.ToJ(), (relRot * c.PrimitiveRotation).ToMatrix());
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                body.MotionType = MotionType.Static;
+                body.Position = t.position.ToJ();
+                body.Orientation = t.rotation.ToJ();
+            }
+            c.ownBody = body;
+            c.shape = shape;
+        }
+        shapesById[c.shape.ShapeId] = c.shape;
+        if (c.isTrigger) triggerList.Add(c);
+    }
+
+    private static void RelativePlacement(Collider c, Transform bodyFrame, out Vector3 position, out Quaternion rotation)
+    {
+        var t = c.transform;
+        var inverse = Quaternion.Inverse(bodyFrame.rotation);
+        position = Vector3.Transform(t.TransformPoint(c.PlacementCenter) - bodyFrame.position, inverse);
+        rotation = Quaternion.Normalize(inverse * t.rotation);
+    }
+
+    private void ReportProblem(Collider c, string problem)
+    {
+        if (c.reportedProblem) return;
+        c.reportedProblem = true;
+        Log.Error(c, "{0} of '{1}': {2}; it takes no part in physics until that is mended.", c.GetType().Name, c.name, problem);
+    }
+
+    private void Detach(Collider c)
+    {
+        var shape = c.shape;
+        if (shape == null) return;
+        shapesById.Remove(shape.ShapeId);
+        if (c.isTrigger || triggerList.Count > 0) triggerList.Remove(c);
+        if (c.ownBody != null)
+        {
+            World.Remove(c.ownBody);
+            c.ownBody = null;
+        }
+        else if (c.attached != null && c.attached.body != null)
+        {
+            c.attached.body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.attached.colliders.Remove(c);
+            ApplyMass(c.attached);
+        }
+        c.attached = null;
+        c.shape = null;
+    }
+
+    internal void ApplyMass(Rigidbody rb)
+    {
+        rb.body?.SetMassInertia(rb.EffectiveMass);
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        if (rb.body == null) return;
+        rb.body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.isKinematic)
+        {
+            rb.body.Velocity = JVector.Zero;
+            rb.body.AngularVelocity = JVector.Zero;
+        }
+        else rb.body.SetActivationState(true);
+    }
+
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        if (rb.body == null) return;
+        float dt = runtime.Time.fixedDeltaTime;
+        rb.body.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+    }
+
+    private static bool PoseIsFinite(Transform t)
+    {
+        var q = t.rotation;
+        return Vec3.IsFinite(t.position) && float.IsFinite(q.X + q.Y + q.Z + q.W);
+    }
+
+    private static void PlaceBody(JBody body, Vector3 position, Quaternion rotation, Rigidbody rb)
+    {
+        if (!Vec3.IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
+        {
+            if (!rb.reportedProblem)
+                Log.Error(rb, "Rigidbody of '{0}': its position {1} is not finite; the body stays where it was.", rb.name, position);
+            rb.reportedProblem = true;
+            return;
+        }
+        rb.reportedProblem = false;
+        body.Position = position.ToJ();
+        body.Orientation = rotation.ToJ();
+    }
+
+    // ---- the step ------------------------------------------------------------------------------------------
+
+    private void Step()
+    {
+        if (disposed) return;
+        float dt = runtime.Time.fixedDeltaTime;
+        EnsureBuilt();
+        SyncColliders();
+        EnsureBuilt();
+        SyncBodies(dt);
+        World.Step(dt, multiThread: false);
+        WriteBack();
+        stepCount++;
+        FindTriggerPairs();
+        FindContactPairs();
+        Dispatch();
+    }
+
+    private void SyncColliders()
+    {
+        for (int i = 0; i < colliderList.Count; i++)
+        {
+            var c = colliderList[i];
+            var t = c.transform;
+            int version = t.poseVersion;
+            if (version == c.syncedPoseVersion) continue;
+            c.syncedPoseVersion = version;
+            if (c.shape == null)
+            {
+                if (c.reportedProblem) MarkDirty(c); // try again: the transform may have been mended
+                continue;
+            }
+            if (t.lossyScale != c.builtScale || !PoseIsFinite(t)) { MarkDirty(c); continue; }
+            if (c.ownBody != null)
+            {
+                if (c is CharacterController) c.ownBody.Position = t.TransformPoint(c.PlacementCenter).ToJ();
+                else
+                {
+                    c.ownBody.Position = t.position.ToJ();
+                    c.ownBody.Orientation = t.rotation.ToJ();
+                }
+            }
+            else if (c.attached != null && c.attached.gameObject != c.gameObject)
+            {
+                RelativePlacement(c, c.attached.transform, out var p, out var q);
+                if (Vector3.DistanceSquared(p, c.builtRelativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(q, c.builtRelativeRotation)) < 0.9999999f)
+                    MarkDirty(c);
+            }
+        }
+    }
+
+    private void SyncBodies(float dt)
+    {
+        for (int i = 0; i < bodyList.Count; i++)
+        {
+            var rb = bodyList[i];
+            var body = rb.body;
+            if (body == null) continue;
+            var t = rb.transform;
+            if (rb.isKinematic)
+            {
+                if (rb.hasMoveTarget || rb.hasRotateTarget)
+                {
+                    var target = rb.hasMoveTarget ? rb.moveTarget : body.Position.ToV();
+                    body.Velocity = ((target - body.Position.ToV()) / dt).ToJ();
+                }
+                else if (t.poseVersion != rb.syncedPoseVersion)
+                {
+                    PlaceBody(body, t.position, t.rotation, rb);
+                    body.Velocity = JVector.Zero;
+                }
+            }
+            else
+            {
+                if (t.poseVersion != rb.syncedPoseVersion) PlaceBody(body, t.position, t.rotation, rb);
+                if (rb.hasMoveTarget) PlaceBody(body, rb.moveTarget, rb.hasRotateTarget ? rb.rotateTarget : body.Orientation.ToQ(), rb);
+                else if (rb.hasRotateTarget) PlaceBody(body, body.Position.ToV(), rb.rotateTarget, rb);
+                if (rb.hasMoveTarget || rb.hasRotateTarget) rb.hasMoveTarget = rb.hasRotateTarget = false;
+                if (rb.pendingVelocityChange != Vector3.Zero || rb.pendingAngularChange != Vector3.Zero)
+                {
+                    body.Velocity = (body.Velocity.ToV() + rb.pendingVelocityChange).ToJ();
+                    body.AngularVelocity = (body.AngularVelocity.ToV() + rb.pendingAngularChange).ToJ();
+                    rb.pendingVelocityChange = Vector3.Zero;
+                    rb.pendingAngularChange = Vector3.Zero;
+                    body.SetActivationState(true);
+                }
+            }
+            rb.syncedPoseVersion = t.poseVersion;
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < bodyList.Count; i++)
+        {
+            var rb = bodyList[i];
+            var body = rb.body;
+            if (body == null) continue;
+            var t = rb.transform;
+            if (rb.isKinematic)
+            {
+                if (rb.hasMoveTarget || rb.hasRotateTarget)
+                {
+                    var p = rb.hasMoveTarget ? rb.moveTarget : t.position;
+                    var q = rb.hasRotateTarget ? rb.rotateTarget : t.rotation;
+                    body.Velocity = JVector.Zero;
+                    body.Position = p.ToJ();
+                    body.Orientation = q.ToJ();
+                    t.SetPositionAndRotation(p, q);
+                    rb.hasMoveTarget = rb.hasRotateTarget = false;
+                }
+            }
+            else if (body.IsActive)
+            {
+                t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+            }
+            else if (rb.sleepRequested) rb.sleepRequested = false; // the simulation holds it asleep now
+            rb.wakeRequested = false;
+            rb.syncedPoseVersion = t.poseVersion;
+        }
+    }
+
+    // ---- notices -------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A pair reports trigger notices when one side is a trigger volume and one side (either) has a rigid body or
+    /// is a character controller, and their layers collide. Two colliders of one rigid body never pair.
+    /// </summary>
+    internal static bool CanPairForTrigger(Collider x, Collider y) =>
+        (x.isTrigger || y.isTrigger) && (HasBody(x) || HasBody(y)) && (x.attached == null || x.attached != y.attached);
+
+    private static bool HasBody(Collider c) => c.attached != null || c is CharacterController;
+
+    private void FindTriggerPairs()
+    {
+        triggerPairs.BeginStep();
+        for (int i = 0; i < triggerList.Count; i++)
+        {
+            var volume = triggerList[i];
+            var shape = volume.shape;
+            if (shape == null) continue;
+            var box = shape.WorldBoundingBox;
+            candidates.Clear();
+            World.DynamicTree.Query(candidates, in box);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not ColliderShape other || other == shape) continue;
+                var o = other.Owner;
+                if (!o.registered) continue;
+                // Two volumes meet from both sides: count the pair once.
+                if (o.isTrigger && o.GetInstanceID() < volume.GetInstanceID()) continue;
+                if (!CanPairForTrigger(volume, o)) continue;
+                if (!layerCollisions.Collides(volume.gameObject.layer, o.gameObject.layer)) continue;
+                if (!ShapesOverlap(shape, other)) continue;
+                triggerPairs.Touch(volume, o);
+            }
+        }
+        triggerPairs.EndStep(notices, trigger: true);
+    }
+
+    internal static bool ShapesOverlap(ColliderShape a, ColliderShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    private void FindContactPairs()
+    {
+        contactPairs.BeginStep();
+        for (int i = 0; i < bodyList.Count; i++)
+        {
+            var rb = bodyList[i];
+            var body = rb.body;
+            if (body == null || rb.isKinematic) continue;
+            foreach (var arbiter in body.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                if (!shapesById.TryGetValue(data.Key.Key1, out var s1) || !shapesById.TryGetValue(data.Key.Key2, out var s2)) continue;
+                var c1 = s1.Owner;
+                var c2 = s2.Owner;
+                if (contactPairs.TouchedThisStep(c1, c2)) continue;
+                var pair = contactPairs.Touch(c1, c2);
+                FillContacts(pair, ref data, arbiter.Body1, s1.RigidBody == arbiter.Body1 ? s1 : s2);
+            }
+        }
+        contactPairs.EndStep(notices, trigger: false);
+    }
+
+    private static void FillContacts(PairTracker.Pair pair, ref ContactData data, JBody body1, ColliderShape body1Shape)
+    {
+        pair.forA.contactList.Clear();
+        pair.forB.contactList.Clear();
+        bool aIsBody1 = body1Shape.Owner == pair.a;
+        var origin = body1.Position.ToV();
+        AddContact(pair, data.UsageMask, ContactData.MaskContact0, ref data.Contact0, origin, aIsBody1);
+        AddContact(pair, data.UsageMask, ContactData.MaskContact1, ref data.Contact1, origin, aIsBody1);
+        AddContact(pair, data.UsageMask, ContactData.MaskContact2, ref data.Contact2, origin, aIsBody1);
+        AddContact(pair, data.UsageMask, ContactData.MaskContact3, ref data.Contact3, origin, aIsBody1);
+        var va = VelocityOf(pair.a);
+        var vb = VelocityOf(pair.b);
+        pair.forA.relativeVelocity = va - vb;
+        pair.forB.relativeVelocity = vb - va;
+    }
+
+    private static void AddContact(PairTracker.Pair pair, uint usage, uint mask, ref ContactData.Contact contact, Vector3 origin, bool aIsBody1)
+    {
+        if ((usage & mask) == 0) return;
+        var point = origin + contact.RelativePosition1.ToV();
+        var n = contact.Normal.ToV();
+        // The library's normal pushes body 2 away from body 1.
+        var towardsA = aIsBody1 ? -n : n;
+        pair.forA.contactList.Add(new ContactPoint(point, towardsA, pair.a, pair.b));
+        pair.forB.contactList.Add(new ContactPoint(point, -towardsA, pair.b, pair.a));
+    }
+
+    private static Vector3 VelocityOf(Collider c)
+    {
+        if (c.attached != null && c.attached.body != null) return c.attached.body.Velocity.ToV();
+        if (c is CharacterController cc) return cc.velocity;
+        return Vector3.Zero;
+    }
+
+    private void Dispatch()
+    {
+        // Handlers may switch colliders off or destroy them: a side that left physics gets nothing more.
+        for (int i = 0; i < notices.Count; i++)
+        {
+            var n = notices[i];
+            var p = n.Pair;
+            if (!p.a.registered || !p.b.registered) continue;
+            if (n.Trigger)
+            {
+                SendTrigger(p.a, p.b, n.Kind);
+                if (p.a.registered && p.b.registered) SendTrigger(p.b, p.a, n.Kind);
+            }
+            else
+            {
+                SendCollision(p.a, p.forA, n.Kind);
+                if (p.a.registered && p.b.registered) SendCollision(p.b, p.forB, n.Kind);
+            }
+        }
+        notices.Clear();
+    }
+
+    private static void SendTrigger(Collider self, Collider other, NoticeKind kind)
+    {
+        SendTriggerTo(self.gameObject, other, kind);
+        var rb = self.attached;
+        if (rb != null && rb.gameObject != self.gameObject) SendTriggerTo(rb.gameObject, other, kind);
+    }
+
+    private static void SendTriggerTo(GameObject go, Collider other, NoticeKind kind)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case NoticeKind.Enter: b.OnTriggerEnter(other); break;
+                    case NoticeKind.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, b); }
+        }
+    }
+
+    private static void SendCollision(Collider self, Collision record, NoticeKind kind)
+    {
+        SendCollisionTo(self.gameObject, record, kind);
+        var rb = self.attached;
+        if (rb != null && rb.gameObject != self.gameObject) SendCollisionTo(rb.gameObject, record, kind);
+    }
+
+    private static void SendCollisionTo(GameObject go, Collision record, NoticeKind kind)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case NoticeKind.Enter: b.OnCollisionEnter(record); break;
+                    case NoticeKind.Stay: b.OnCollisionStay(record); break;
+                    default: b.OnCollisionExit(record); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, b); }
+        }
+    }
+
+    /// <summary>Keeps trigger volumes, pairs of layers that do not collide and pairs of non-moving bodies out of the solver.</summary>
+    private sealed class PairFilter : IBroadPhaseFilter
+    {
+        private readonly PhysicsWorld owner;
+        public PairFilter(PhysicsWorld owner) => this.owner = owner;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+            var ca = a.Owner;
+            var cb = b.Owner;
+            if (ca.isTrigger || cb.isTrigger) return false;
+            if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
+            return owner.layerCollisions.Collides(ca.gameObject.layer, cb.gameObject.layer);
+        }
+    }
+}

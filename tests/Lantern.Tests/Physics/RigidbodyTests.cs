@@ -1,0 +1,131 @@
+namespace Lantern.Tests.Physics;
+
+public sealed class RigidbodyTests
+{
+    [Fact]
+    public void AFallingBodyLandsOnTheFloorWithOneContactEnterThenExitsWhenLifted()
+    {
+        using var host = new HeadlessHost();
+        var floor = PhysicsFixture.Floor();
+        var floorNotices = floor.gameObject.AddComponent<NoticeCounter>();
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 2f, 0f));
+        var ballNotices = ball.gameObject.AddComponent<NoticeCounter>();
+
+        host.StepSeconds(1.5);
+
+        Assert.Equal(1, ballNotices.collisionEnter);
+        Assert.Equal(1, floorNotices.collisionEnter);
+        Assert.True(ballNotices.collisionStay > 10);
+        Assert.Equal(0, ballNotices.collisionExit);
+        Assert.Equal(0.25f, ball.transform.position.Y, 1);
+        Assert.Same(floor, ballNotices.lastCollision!.collider);
+        Assert.True(ballNotices.lastCollision.contactCount > 0);
+        Assert.True(ballNotices.lastCollision.GetContact(0).normal.Y > 0.9f, "the floor pushes the ball up");
+
+        ball.isKinematic = true;
+        ball.transform.position = new Vector3(0f, 3f, 0f);
+        host.Step(3);
+
+        Assert.Equal(1, ballNotices.collisionExit);
+        Assert.Equal(1, floorNotices.collisionExit);
+        Assert.Equal(["hit Floor", "left Floor"], ballNotices.journal);
+    }
+
+    public static TheoryData<ForceMode, float> ForceModes => new()
+    {
+        // a push of 10 along X on a body of mass 2, over one 0.02 s step
+        { ForceMode.Force, 10f * 0.02f / 2f },
+        { ForceMode.Acceleration, 10f * 0.02f },
+        { ForceMode.Impulse, 10f / 2f },
+        { ForceMode.VelocityChange, 10f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForceModes))]
+    public void EachForceModeChangesVelocityByItsRule(ForceMode mode, float expectedSpeed)
+    {
+        using var host = new HeadlessHost();
+        var body = PhysicsFixture.Ball("Body", new Vector3(0f, 5f, 0f), mass: 2f);
+        body.useGravity = false;
+        host.Step(1);
+
+        body.AddForce(new Vector3(10f, 0f, 0f), mode);
+        Assert.Equal(0f, body.velocity.X); // applied at the next step
+        host.Step(1, 0.02);
+
+        Assert.Equal(expectedSpeed, body.velocity.X, 4);
+        Assert.Equal(0f, body.velocity.Y, 4);
+    }
+
+    [Fact]
+    public void KinematicBodiesIgnoreForcesAndFollowTheirTransform()
+    {
+        using var host = new HeadlessHost();
+        var body = PhysicsFixture.Ball("Body", new Vector3(0f, 5f, 0f));
+        body.isKinematic = true;
+        body.AddForce(Vec3.Up * 100f, ForceMode.VelocityChange);
+        host.Step(5);
+        Assert.Equal(5f, body.transform.position.Y, 5);
+
+        body.transform.position = new Vector3(1f, 2f, 3f);
+        host.Step(1);
+        Assert.Equal(new Vector3(1f, 2f, 3f), body.position);
+    }
+
+    [Fact]
+    public void SleepStopsTheBodyUntilWokenAndAForceWakesItToo()
+    {
+        using var host = new HeadlessHost();
+        var body = PhysicsFixture.Ball("Body", new Vector3(0f, 5f, 0f));
+        body.useGravity = false;
+        body.velocity = new Vector3(3f, 0f, 0f);
+        host.Step(2);
+
+        body.Sleep();
+        Assert.True(body.IsSleeping());
+        Assert.Equal(Vector3.Zero, body.velocity);
+        var x = body.transform.position.X;
+        host.Step(10);
+        Assert.True(body.IsSleeping());
+        Assert.Equal(x, body.transform.position.X);
+
+        body.AddForce(new Vector3(0f, 0f, 2f), ForceMode.VelocityChange);
+        Assert.False(body.IsSleeping());
+        host.Step(2);
+        Assert.False(body.IsSleeping());
+        Assert.Equal(2f, body.velocity.Z, 3);
+        Assert.True(body.transform.position.Z > 0f);
+    }
+
+    [Fact]
+    public void BadValuesAreLoggedWithTheObjectAndTheRestStillWorks()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var flat = PhysicsFixture.Box("FlatBox", new Vector3(0f, 1f, 0f), new Vector3(1f, 0f, 1f));
+        var lost = PhysicsFixture.Box("LostBox", new Vector3(float.NaN, 1f, 0f), Vector3.One);
+        var heavy = new GameObject("ZeroMass");
+        heavy.transform.position = new Vector3(2f, 1f, 0f);
+        heavy.AddComponent<SphereCollider>().radius = -1f;
+        var body = heavy.AddComponent<Rigidbody>();
+        body.mass = 0f;
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 3f, 0f));
+
+        host.StepSeconds(1.5);
+
+        var errors = host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+        Assert.Contains(errors, m => m.Contains("'FlatBox'") && m.Contains("size"));
+        Assert.Contains(errors, m => m.Contains("'LostBox'") && m.Contains("not finite"));
+        Assert.Contains(errors, m => m.Contains("'ZeroMass'") && m.Contains("mass"));
+        Assert.Contains(errors, m => m.Contains("'ZeroMass'") && m.Contains("radius"));
+        Assert.Equal(1, errors.Count(m => m.Contains("'FlatBox'"))); // said once, not every step
+        Assert.False(flat.isInWorld);
+        Assert.False(lost.isInWorld);
+        Assert.Equal(1f, body.mass);
+        Assert.Equal(0.25f, ball.transform.position.Y, 1); // the ball fell through the broken box onto the floor
+
+        lost.transform.position = new Vector3(5f, 1f, 0f);
+        host.Step(2);
+        Assert.True(lost.isInWorld);
+    }
+}
