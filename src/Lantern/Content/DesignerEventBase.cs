@@ -1,0 +1,25 @@
+namespace Lantern;
+
+/// <summary>
+/// The common part of designer-bound event lists (<see cref="DesignerEvent"/>, <see cref="DesignerEvent{T}"/>,
+/// <see cref="DesignerEvent{T1,T2}"/>): the persistent calls saved in content. Invoking runs the persistent calls in
+/// their saved order first, then the run-time listeners in the order they were added (the listeners present when the
+/// invocation began). An exception thrown by a call ends the invocation and reaches the caller.
+/// </summary>
+public abstract class DesignerEventBase
+{
+    [SerializeField] internal List<PersistentCall> calls = new();
+
+    /// <summary>The argument types the event passes to listeners (and to persistent calls that pass them on).</summary>
+    public abstract Type[] ArgumentTypes { get; }
+
+    public int GetPersistentEventCount() => calls.Count;
+    public PersistentCall GetPersistentCall(int index) => calls[index];
+
+    internal void SetPersistentCalls(List<PersistentCall> list) => calls = list;
+
+    private protected void InvokePersistent(object?[]? args)
+    {
+        for (int i = 0; i < calls.Count; i++) calls[i].Invoke(args);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Lantern;
+
+/// <summary>A designer-bound event list with one argument. See <see cref="DesignerEventBase"/> for the order of calls.</summary>
+public class DesignerEvent<T> : DesignerEventBase
+{
+    private static readonly Type[] argumentTypes = { typeof(T) };
+    private ListenerList<Action<T>> listeners;
+
+    public override Type[] ArgumentTypes => argumentTypes;
+
+    public void AddListener(Action<T> listener) => listeners.Add(listener);
+    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke(T arg)
+    {
+        if (calls.Count > 0) InvokePersistent(new object?[] { arg });
+        foreach (var l in listeners.Snapshot) l(arg);
+    }
+}

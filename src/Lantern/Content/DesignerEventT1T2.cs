@@ -1,0 +1,20 @@
+namespace Lantern;
+
+/// <summary>A designer-bound event list with two arguments. See <see cref="DesignerEventBase"/> for the order of calls.</summary>
+public class DesignerEvent<T1, T2> : DesignerEventBase
+{
+    private static readonly Type[] argumentTypes = { typeof(T1), typeof(T2) };
+    private ListenerList<Action<T1, T2>> listeners;
+
+    public override Type[] ArgumentTypes => argumentTypes;
+
+    public void AddListener(Action<T1, T2> listener) => listeners.Add(listener);
+    public void RemoveListener(Action<T1, T2> listener) => listeners.Remove(listener);
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke(T1 arg1, T2 arg2)
+    {
+        if (calls.Count > 0) InvokePersistent(new object?[] { arg1, arg2 });
+        foreach (var l in listeners.Snapshot) l(arg1, arg2);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+
+namespace Lantern;
+
+/// <summary>
+/// One call of a designer event list saved in content: a target (scene object, component or asset), a public
+/// method, and either preset arguments or "pass the run-time arguments" of the event. Bound when the content is
+/// loaded, so a missing target or method is a content error, not a silent no-op.
+/// </summary>
+public sealed class PersistentCall
+{
+    [SerializeField] internal EngineObject? target;
+    [SerializeField] internal string methodName = "";
+    [SerializeField] internal string[] parameterTypes = Array.Empty<string>();
+    [SerializeField] internal object?[] arguments = Array.Empty<object?>();
+    [SerializeField] internal bool passArguments;
+
+    private MethodInfo? method;
+
+    public EngineObject? Target => target;
+    public string MethodName => methodName;
+    public bool PassesArguments => passArguments;
+    public IReadOnlyList<object?> PresetArguments => arguments;
+
+    internal void Bind(MethodInfo m)
+    {
+        method = m;
+        methodName = m.Name;
+        parameterTypes = Array.ConvertAll(m.GetParameters(), p => p.ParameterType.AssemblyQualifiedName ?? p.ParameterType.FullName!);
+    }
+
+    internal MethodInfo? Method => method ??= Rebind();
+
+    // A copy made by Instantiate carries names, not the bound method; find it again on the (remapped) target.
+    private MethodInfo? Rebind()
+    {
+        if (target is null) return null;
+        var types = new Type[parameterTypes.Length];
+        for (int i = 0; i < types.Length; i++)
+        {
+            var t = Type.GetType(parameterTypes[i]);
+            if (t == null) return null;
+            types[i] = t;
+        }
+        return target.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public, types);
+    }
+
+    /// <summary>Calls the method. A destroyed target is skipped. An exception of the method propagates to the caller.</summary>
+    internal void Invoke(object?[]? runtimeArguments)
+    {
+        if (!EngineObject.IsAlive(target)) return;
+        var m = Method ?? throw new InvalidOperationException($"{target} has no method '{methodName}' any more.");
+        try
+        {
+            m.Invoke(target, passArguments ? runtimeArguments : (arguments.Length == 0 ? null : arguments));
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+}
