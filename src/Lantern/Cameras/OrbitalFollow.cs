@@ -1,0 +1,25 @@
+namespace Lantern;
+
+/// <summary>
+/// Places a <see cref="VirtualCamera"/> on the same object on a circle around its follow target: <see cref="Radius"/>
+/// away, raised by <see cref="VerticalAngle"/> degrees, turned around the target by <see cref="XAxis"/> (degrees,
+/// wraps at ±180°; 0 puts the camera behind the target on -Z). Without a point-of-view aim the camera looks at the
+/// target (or its look-at target).
+/// </summary>
+public sealed class OrbitalFollow : Behaviour
+{
+    public AimAxis XAxis = new(-180f, 180f, wrap: true, inputAxis: 0);
+    public float Radius = 4f;
+    public float VerticalAngle = 15f;
+    /// <summary>Added to the target's position (world axes) before orbiting, e.g. to orbit the head rather than the feet.</summary>
+    public Vector3 TargetOffset;
+
+    internal Vector3 PositionAround(Vector3 target) =>
+        target + TargetOffset + Vector3.Transform(new Vector3(0f, 0f, -MathF.Max(0f, Radius)), Quat.Euler(VerticalAngle, XAxis.Value, 0f));
+
+    internal void UpdateAxes(bool readInput)
+    {
+        if (readInput) XAxis.ApplyInput(GetComponent<IAxisInputProvider>());
+        else XAxis.Validate();
+    }
+}

@@ -1,0 +1,29 @@
+namespace Lantern;
+
+/// <summary>
+/// The point-of-view aim of a <see cref="VirtualCamera"/> on the same object: the camera looks with yaw
+/// <see cref="HorizontalAxis"/> and pitch <see cref="VerticalAxis"/> (world angles, degrees; positive pitch looks
+/// down). The horizontal axis wraps at ±180°, the vertical one is clamped (to ±70° unless set otherwise).
+/// </summary>
+public sealed class PovAim : Behaviour
+{
+    public AimAxis HorizontalAxis = new(-180f, 180f, wrap: true, inputAxis: 0);
+    public AimAxis VerticalAxis = new(-70f, 70f, wrap: false, inputAxis: 1);
+
+    public Quaternion Orientation => Quat.Euler(VerticalAxis.Value, HorizontalAxis.Value, 0f);
+
+    internal void UpdateAxes(bool readInput)
+    {
+        if (readInput)
+        {
+            var fallback = GetComponent<IAxisInputProvider>();
+            HorizontalAxis.ApplyInput(fallback);
+            VerticalAxis.ApplyInput(fallback);
+        }
+        else
+        {
+            HorizontalAxis.Validate();
+            VerticalAxis.Validate();
+        }
+    }
+}
