@@ -2,7 +2,8 @@ namespace Lantern;
 
 /// <summary>
 /// Marks a level piece as navigation geometry. Its <see cref="boxes"/> (in this object's local space) are baked:
-/// as floor when <see cref="walkable"/> (their tops, where not too steep), as obstacles otherwise. Enabling or
+/// as floor when <see cref="walkable"/> (their tops, where not too steep), as obstacles otherwise. A walkable source
+/// without boxes makes the box colliders on its object and its children floor instead. Enabling or
 /// disabling a source (a scene loading or unloading) makes the mesh bake again before the next query or frame.
 /// Static colliders of the scene are obstacles too, so a piece needs a source only to add floor or extra no-go boxes.
 /// </summary>
