@@ -1,0 +1,91 @@
+namespace Lantern.Desktop;
+
+/// <summary>
+/// Collects triangles (optionally moved into world space and tinted) and cuts them into <see cref="MeshChunk"/>s of
+/// at most <see cref="MaxVertices"/> vertices, since raylib draws with 16-bit indices. Used for big baked meshes and
+/// for merging static renderers.
+/// </summary>
+internal sealed class MeshChunker
+{
+    public const int MaxVertices = 65535;
+
+    private readonly int maxVertices;
+    private readonly List<MeshChunk> done = new();
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uvs = new();
+    private readonly List<Color> colors = new();
+    private readonly List<ushort> indices = new();
+    private readonly Dictionary<int, ushort> remap = new();
+    private bool tinted;
+
+    public MeshChunker(int maxVertices = MaxVertices) => this.maxVertices = Math.Clamp(maxVertices, 3, MaxVertices);
+
+    /// <summary>Adds a mesh moved by <paramref name="localToWorld"/>; a <paramref name="tint"/> becomes per-vertex colour.</summary>
+    public void Add(Mesh mesh, Matrix4x4 localToWorld, Color? tint = null)
+    {
+        bool identity = localToWorld.IsIdentity;
+        Matrix4x4.Invert(localToWorld, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        if (tint != null) tinted = true;
+        var tintColor = tint ?? Color.white;
+        var v = mesh.vertices;
+        var n = mesh.normals;
+        var uv = mesh.uv;
+        var ix = mesh.indices;
+        for (int t = 0; t + 2 < ix.Length; t += 3)
+        {
+            if (positions.Count + 3 > maxVertices) Flush();
+            for (int k = 0; k < 3; k++)
+            {
+                int source = ix[t + k];
+                if (!remap.TryGetValue(source, out ushort target))
+                {
+                    target = (ushort)positions.Count;
+                    remap[source] = target;
+                    positions.Add(identity ? v[source] : Vector3.Transform(v[source], localToWorld));
+                    var normal = n.Length > 0 ? n[source] : Vector3.UnitY;
+                    normals.Add(identity ? normal : SafeNormalize(Vector3.TransformNormal(normal, normalMatrix)));
+                    uvs.Add(uv.Length > 0 ? uv[source] : Vector2.Zero);
+                    colors.Add(tintColor);
+                }
+                indices.Add(target);
+            }
+        }
+        // Vertex numbers are per mesh: the next mesh must not reuse this one's.
+        remap.Clear();
+    }
+
+    /// <summary>The chunks made so far, the partial one included; the chunker is empty afterwards.</summary>
+    public List<MeshChunk> Finish()
+    {
+        Flush();
+        var result = new List<MeshChunk>(done);
+        done.Clear();
+        tinted = false;
+        return result;
+    }
+
+    private void Flush()
+    {
+        if (indices.Count > 0)
+        {
+            var chunk = new MeshChunk
+            {
+                positions = positions.ToArray(),
+                normals = normals.ToArray(),
+                uvs = uvs.ToArray(),
+                colors = tinted ? colors.ToArray() : Array.Empty<Color>(),
+                indices = indices.ToArray(),
+            };
+            var b = new Bounds(chunk.positions[0], Vector3.Zero);
+            foreach (var p in chunk.positions) b.Encapsulate(p);
+            chunk.bounds = b;
+            done.Add(chunk);
+        }
+        positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear();
+        remap.Clear();
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.UnitY;
+}

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Lantern.Desktop;
+
+/// <summary>
+/// Draws each frame with raylib: the main camera's view of the <see cref="RenderWorld"/> through the
+/// <see cref="LightingShader"/> (static renderers merged by <see cref="StaticBatches"/>, the rest drawn one by one,
+/// both culled against the view), then the screen layers (the user interface) in order, then the debug overlay
+/// when shown (F3 toggles it). Axis conventions are in <see cref="RenderMath"/>: the world is drawn as it is and
+/// only the view matrix mirrors Z. With fog on, the background is the fog colour, so far walls melt into it.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    private readonly Runtime runtime;
+    private readonly LightingShader shader;
+    private readonly MaterialCache materials;
+    private readonly StaticBatches statics = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly List<(int order, Action draw)> screenLayers = new();
+    private readonly Light[] chosenLights = new Light[LightingShader.MaxLights];
+    private readonly float[] chosenDistance = new float[LightingShader.MaxLights];
+    private readonly Stopwatch frameClock = Stopwatch.StartNew();
+    private readonly DebugOverlay overlay;
+    private string? screenshotPath;
+    private double smoothedFrameMs = 16.7;
+    private double lastFrameStart = -1;
+
+    public RaylibRenderer(Runtime runtime, string contentRoot, TextRenderer text)
+    {
+        this.runtime = runtime;
+        shader = new LightingShader();
+        materials = new MaterialCache(shader.Shader, contentRoot);
+        overlay = new DebugOverlay(text);
+        Text = text;
+    }
+
+    public TextRenderer Text { get; }
+    public int lastDrawCalls { get; private set; }
+    public double smoothedFrameMilliseconds => smoothedFrameMs;
+
+    /// <summary>Adds a 2D layer drawn after the 3D view, lower orders first (the user interface uses 0).</summary>
+    public void AddScreenLayer(int order, Action draw)
+    {
+        screenLayers.Add((order, draw));
+        screenLayers.Sort(static (a, b) => a.order.CompareTo(b.order));
+    }
+
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    public void RenderFrame()
+    {
+        double now = frameClock.Elapsed.TotalMilliseconds;
+        if (lastFrameStart >= 0) smoothedFrameMs += (now - lastFrameStart - smoothedFrameMs) * 0.1;
+        lastFrameStart = now;
+
+        var world = RenderWorld.Of(runtime);
+        var settings = RenderSettings.current;
+        var camera = Camera.main;
+        var list = DebugDrawList.Of(runtime);
+        if (list.overlayVisible) list.CollectFromSources();
+
+        Raylib.BeginDrawing();
+        var background = camera != null ? camera.backgroundColor : Color.black;
+        if (settings.fogMode != FogMode.None) background = settings.fogColor;
+        Raylib.ClearBackground(MaterialCache.ToRaylib(background));
+        lastDrawCalls = 0;
+        if (camera != null) DrawWorld(world, camera, settings, list);
+        foreach (var (_, draw) in screenLayers)
+        {
+            try { draw(); }
+            catch (Exception e) { Log.Error("A screen layer failed: {0}", e); }
+        }
+        if (list.overlayVisible) overlay.Draw2D(list, camera, smoothedFrameMs, lastDrawCalls);
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        screenshotPath = null;
+        Raylib.EndDrawing();
+    }
+
+    private void DrawWorld(RenderWorld world, Camera camera, in RenderSettingsValues settings, DebugDrawList list)
+    {
+        var t = camera.transform;
+        var position = t.position;
+        var rotation = t.rotation;
+        float aspect = Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetScreenWidth() / Raylib.GetScreenHeight() : 16f / 9f;
+        float near = Math.Max(camera.nearClipPlane, 0.001f), far = Math.Max(camera.farClipPlane, near + 0.01f);
+        var view = RenderMath.ViewMatrix(position, rotation);
+        var projection = RenderMath.Perspective(camera.fieldOfView, aspect, near, far);
+        var frustum = new Frustum(view * projection);
+
+        int lightCount = ChooseLights(world, frustum, position);
+        shader.SetFrame(position, settings, chosenLights.AsSpan(0, lightCount));
+        statics.Refresh(world);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        foreach (var batch in statics.Batches)
+        {
+            var material = materials.Get(Color.white, batch.texture);
+            shader.SetEmission(batch.emission);
+            foreach (var m in batch.meshes)
+            {
+                if (!frustum.Intersects(m.bounds)) continue;
+                m.Draw(material, Matrix4x4.Identity);
+                lastDrawCalls++;
+            }
+        }
+
+        int mask = camera.cullingMask;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.isStatic || r.sharedMesh is not { } mesh) continue;
+            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            if (!frustum.Intersects(r.bounds)) continue;
+            var mat = r.material ?? Material.Default;
+            var material = materials.Get(mat.color, mat.texture ?? "");
+            shader.SetEmission(mat.emission);
+            var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            foreach (var part in meshes.Get(mesh))
+            {
+                part.Draw(material, model);
+                lastDrawCalls++;
+            }
+        }
+
+        if (list.overlayVisible) overlay.Draw3D(list);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The lights that can reach the view, nearest first, at most the shader's limit.</summary>
+    private int ChooseLights(RenderWorld world, Frustum frustum, Vector3 eye)
+    {
+        int count = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.intensity <= 0f || l.range <= 0f) continue;
+            var p = l.transform.position;
+            if (!frustum.Intersects(p, l.range)) continue;
+            float d = Vector3.DistanceSquared(p, eye);
+            int at = count;
+            while (at > 0 && chosenDistance[at - 1] > d) at--;
+            if (at >= chosenLights.Length) continue;
+            int last = Math.Min(count, chosenLights.Length - 1);
+            for (int k = last; k > at; k--)
+            {
+                chosenLights[k] = chosenLights[k - 1];
+                chosenDistance[k] = chosenDistance[k - 1];
+            }
+            chosenLights[at] = l;
+            chosenDistance[at] = d;
+            if (count < chosenLights.Length) count++;
+        }
+        return count;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info("Saved a screenshot to {0}", full);
+            else Log.Error("Could not save the screenshot to {0}", full);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Could not save the screenshot to {0}: {1}", path, e.Message);
+        }
+    }
+
+    private bool disposed;
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        statics.Dispose();
+        meshes.Dispose();
+        materials.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,163 @@
+namespace Lantern;
+
+/// <summary>
+/// Builds the meshes of <see cref="PrimitiveType"/>. <see cref="Get"/> hands out one shared mesh per type: don't
+/// change its arrays; <see cref="Create"/> makes a fresh copy to edit.
+/// </summary>
+public static class PrimitiveMeshes
+{
+    private const int Slices = 24;
+    private const int Stacks = 16;
+    private static readonly Mesh?[] shared = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
+
+    public static Mesh Get(PrimitiveType type)
+    {
+        if (type == PrimitiveType.None) throw new ArgumentException("PrimitiveType.None has no mesh.", nameof(type));
+        lock (shared) return shared[(int)type] ??= Create(type);
+    }
+
+    public static Mesh Create(PrimitiveType type)
+    {
+        var b = new Builder();
+        switch (type)
+        {
+            case PrimitiveType.Box: Box(b); break;
+            case PrimitiveType.Sphere: RoundBody(b, 0f); break;
+            case PrimitiveType.Capsule: RoundBody(b, 0.5f); break;
+            case PrimitiveType.Cylinder: Cylinder(b); break;
+            case PrimitiveType.Plane: Grid(b, Vector3.Zero, new Vector3(5, 0, 0), new Vector3(0, 0, 5), 10); break;
+            case PrimitiveType.Quad: Grid(b, Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0), 1); break;
+            default: throw new ArgumentException($"{type} has no mesh.", nameof(type));
+        }
+        return b.ToMesh(type.ToString());
+    }
+
+    private static void Box(Builder b)
+    {
+        // Each face as (normal, right, up) with right × up ordered so that up × right = normal (clockwise from the front).
+        Face(b, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        Face(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(b, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        Face(b, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        Face(b, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+
+        static void Face(Builder b, Vector3 n, Vector3 right, Vector3 up) => Grid(b, n * 0.5f, right * 0.5f, up * 0.5f, 1);
+    }
+
+    /// <summary>A flat grid of cells around <paramref name="center"/>, facing up × right.</summary>
+    private static void Grid(Builder b, Vector3 center, Vector3 right, Vector3 up, int cells)
+    {
+        var normal = Vector3.Normalize(Vector3.Cross(up, right));
+        int start = b.Count;
+        for (int i = 0; i <= cells; i++)        // rows from the top down
+            for (int j = 0; j <= cells; j++)    // columns from the left
+            {
+                float u = (float)j / cells, v = 1f - (float)i / cells;
+                b.Add(center + right * (u * 2 - 1) + up * (v * 2 - 1), normal, new Vector2(u, v));
+            }
+        b.GridTriangles(start, cells, cells + 1);
+    }
+
+    /// <summary>A sphere of radius 0.5; with a <paramref name="halfStretch"/> the hemispheres part along Y into a capsule.</summary>
+    private static void RoundBody(Builder b, float halfStretch)
+    {
+        int start = b.Count, rows = 0;
+        for (int i = 0; i <= Stacks; i++)
+        {
+            float theta = MathF.PI * i / Stacks;
+            bool equator = halfStretch > 0 && i == Stacks / 2;
+            for (int copy = 0; copy < (equator ? 2 : 1); copy++)
+            {
+                float offset = halfStretch == 0 ? 0 : (i < Stacks / 2 || (equator && copy == 0) ? halfStretch : -halfStretch);
+                float v = 1f - (float)i / Stacks;
+                for (int j = 0; j <= Slices; j++)
+                {
+                    float phi = 2 * MathF.PI * j / Slices;
+                    var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                    b.Add(n * 0.5f + new Vector3(0, offset, 0), n, new Vector2((float)j / Slices, v));
+                }
+                rows++;
+            }
+        }
+        b.GridTriangles(start, rows - 1, Slices + 1);
+    }
+
+    private static void Cylinder(Builder b)
+    {
+        int start = b.Count;
+        for (int row = 0; row < 2; row++)
+            for (int j = 0; j <= Slices; j++)
+            {
+                float phi = 2 * MathF.PI * j / Slices;
+                var n = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
+                b.Add(n * 0.5f + new Vector3(0, row == 0 ? 1 : -1, 0), n, new Vector2((float)j / Slices, 1 - row));
+            }
+        b.GridTriangles(start, 1, Slices + 1);
+        Cap(b, 1f);
+        Cap(b, -1f);
+
+        static void Cap(Builder b, float y)
+        {
+            var n = new Vector3(0, MathF.Sign(y), 0);
+            int centre = b.Count;
+            b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
+            for (int j = 0; j <= Slices; j++)
+            {
+                float phi = 2 * MathF.PI * j / Slices;
+                float x = MathF.Cos(phi), z = MathF.Sin(phi);
+                b.Add(new Vector3(x * 0.5f, y, z * 0.5f), n, new Vector2(0.5f + x * 0.5f, 0.5f + z * 0.5f));
+            }
+            // Seen from above, the ring runs counter-clockwise, so the top cap walks it backwards.
+            for (int j = 0; j < Slices; j++)
+            {
+                int a = centre + 1 + j, c = a + 1;
+                if (y > 0) b.Triangle(centre, c, a);
+                else b.Triangle(centre, a, c);
+            }
+        }
+    }
+
+    private sealed class Builder
+    {
+        private readonly List<Vector3> positions = new();
+        private readonly List<Vector3> normals = new();
+        private readonly List<Vector2> uvs = new();
+        private readonly List<int> indices = new();
+
+        public int Count => positions.Count;
+
+        public void Add(Vector3 p, Vector3 n, Vector2 uv)
+        {
+            positions.Add(p);
+            normals.Add(n);
+            uvs.Add(uv);
+        }
+
+        public void Triangle(int a, int b, int c)
+        {
+            indices.Add(a); indices.Add(b); indices.Add(c);
+        }
+
+        /// <summary>Two triangles per cell of a row-major vertex grid whose rows run downwards and columns rightwards on the front.</summary>
+        public void GridTriangles(int start, int cellRows, int stride)
+        {
+            for (int i = 0; i < cellRows; i++)
+                for (int j = 0; j + 1 < stride; j++)
+                {
+                    int tl = start + i * stride + j, tr = tl + 1, bl = tl + stride, br = bl + 1;
+                    Triangle(bl, tl, tr);
+                    Triangle(bl, tr, br);
+                }
+        }
+
+        public Mesh ToMesh(string name) => new()
+        {
+            name = name,
+            vertices = positions.ToArray(),
+            normals = normals.ToArray(),
+            uv = uvs.ToArray(),
+            indices = indices.ToArray(),
+        };
+    }
+}
