@@ -13,6 +13,7 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly DesktopOptions options;
     private readonly List<IDisposable> hooks = new();
+    private readonly UIPainter painter;
     private bool disposed;
 
     public DesktopHost(DesktopOptions options, string contentRoot, int seed = 0, Logger? logger = null)
@@ -20,9 +21,12 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         Runtime = new Runtime(seed, logger);
         Window = new RaylibWindow(Runtime, options);
-        var glyphs = GlyphSet.ForTables(Path.Combine(contentRoot, "localization"));
-        Text = TextRenderer.Load(glyphs, FontDiscovery.FindMainFont(), FontDiscovery.FindFontFor("ja"));
-        Renderer = new RaylibRenderer(Runtime, contentRoot, Text);
+        var ui = UISystem.Require();
+        Fonts = new FontLibrary(ui.glyphs, contentRoot);
+        ui.textMeasurer = Fonts;
+        Renderer = new RaylibRenderer(Runtime, contentRoot, Fonts);
+        painter = new UIPainter(Fonts, contentRoot);
+        Renderer.AddScreenLayer(0, painter.Draw);
         hooks.Add(Runtime.Hooks.Add(FramePhase.EarlyUpdate, EarlyUpdate, int.MinValue));
         hooks.Add(Runtime.Hooks.Add(FramePhase.Render, Renderer.RenderFrame, int.MaxValue));
     }
@@ -30,7 +34,7 @@ public sealed class DesktopHost : IDisposable
     public Runtime Runtime { get; }
     public RaylibWindow Window { get; }
     public RaylibRenderer Renderer { get; }
-    public TextRenderer Text { get; }
+    public FontLibrary Fonts { get; }
 
     /// <summary>Frames run so far.</summary>
     public long framesRun { get; private set; }
@@ -88,7 +92,8 @@ public sealed class DesktopHost : IDisposable
         // Objects go first (they may still talk to the renderer), then GL resources, then the window.
         Runtime.Dispose();
         Renderer.Dispose();
-        Text.Dispose();
+        painter.Dispose();
+        Fonts.Dispose();
         Window.Dispose();
     }
 }

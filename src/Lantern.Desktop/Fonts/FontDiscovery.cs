@@ -20,6 +20,14 @@ public static class FontDiscovery
     /// <summary>A font for a language (fontconfig language tag, e.g. "ja"), or null.</summary>
     public static string? FindFontFor(string language) => Choose(Parse(RunFcList(":lang=" + language)));
 
+    /// <summary>A regular face of the named family (any languages), or null.</summary>
+    public static string? FindFamily(string family)
+    {
+        var found = Parse(RunFcList(":family=" + family.Replace(":", "").Replace("\\", "")));
+        found.RemoveAll(c => c.families.Count == 0 || !c.families.Contains(family, StringComparer.OrdinalIgnoreCase));
+        return Choose(found);
+    }
+
     /// <summary>Reads <c>fc-list -f "%{file}|%{family}|%{style}\n"</c> output; lines that aren't of that form are skipped.</summary>
     public static List<FontCandidate> Parse(string output)
     {

@@ -1,5 +1,6 @@
 using System.Text;
 using Raylib_cs;
+using RlFont = Raylib_cs.Font;
 
 namespace Lantern.Desktop;
 
@@ -27,15 +28,19 @@ public sealed unsafe class TextRenderer : IDisposable
 
     public string fontName => main.name;
 
-    /// <summary>Loads the fonts for these characters (call with a window open).</summary>
-    public static TextRenderer Load(IReadOnlyCollection<int> codepoints, string? mainPath, string? fallbackPath)
+    /// <summary>Loads the fonts for these characters (call with a window open); null when the main font can't be read.</summary>
+    public static TextRenderer? TryLoad(IReadOnlyCollection<int> codepoints, string mainPath, string? fallbackPath)
     {
-        Face? mainFace = mainPath != null ? Face.TryLoad(mainPath, codepoints) : null;
-        if (mainFace == null)
-        {
-            Log.Warning("No TrueType font covering Latin and Cyrillic was found through fontconfig (install fonts-dejavu); text uses raylib's built-in font and Cyrillic shows as boxes.");
-            mainFace = Face.Default();
-        }
+        var mainFace = Face.TryLoad(mainPath, codepoints);
+        return mainFace == null ? null : WithFallback(mainFace, codepoints, mainPath, fallbackPath);
+    }
+
+    /// <summary>raylib's built-in font (Latin only), with the fallback font for anything else.</summary>
+    public static TextRenderer BuiltIn(IReadOnlyCollection<int> codepoints, string? fallbackPath) =>
+        WithFallback(Face.Default(), codepoints, null, fallbackPath);
+
+    private static TextRenderer WithFallback(Face mainFace, IReadOnlyCollection<int> codepoints, string? mainPath, string? fallbackPath)
+    {
         Face? fallbackFace = null;
         if (fallbackPath != null && fallbackPath != mainPath)
         {
@@ -124,7 +129,7 @@ public sealed unsafe class TextRenderer : IDisposable
     /// <summary>A loaded raylib font and which characters really have glyphs in it.</summary>
     private sealed class Face : IDisposable
     {
-        public required Font font;
+        public required RlFont font;
         public required bool owned;
         public required string name;
         private readonly Dictionary<int, int> indexOf = new();

@@ -5,10 +5,10 @@ namespace Lantern.Desktop;
 /// <summary>The F3 overlay: the frame's <see cref="DebugDraw"/> lines in the 3D view, then its labels and the frame time on screen.</summary>
 internal sealed class DebugOverlay
 {
-    private readonly TextRenderer text;
+    private readonly FontLibrary fonts;
     private readonly char[] buffer = new char[96];
 
-    public DebugOverlay(TextRenderer text) => this.text = text;
+    public DebugOverlay(FontLibrary fonts) => this.fonts = fonts;
 
     /// <summary>Call inside the 3D pass.</summary>
     public void Draw3D(DebugDrawList list)
@@ -24,6 +24,7 @@ internal sealed class DebugOverlay
     public void Draw2D(DebugDrawList list, Camera? camera, double frameMs, int drawCalls)
     {
         int h = Raylib.GetScreenHeight();
+        var text = fonts.Default;
         if (camera != null)
         {
             var labels = list.Labels;

@@ -37,7 +37,13 @@ internal sealed unsafe class GpuMesh : IDisposable
                 mesh.Colors[i * 4 + 2] = ToByte(c.b); mesh.Colors[i * 4 + 3] = ToByte(c.a);
             }
         }
-        for (int i = 0; i < chunk.indices.Length; i++) mesh.Indices[i] = chunk.indices[i];
+        // The engine's front faces run clockwise on screen, GL's counter-clockwise: each triangle is reversed.
+        for (int i = 0; i + 2 < chunk.indices.Length; i += 3)
+        {
+            mesh.Indices[i] = chunk.indices[i];
+            mesh.Indices[i + 1] = chunk.indices[i + 2];
+            mesh.Indices[i + 2] = chunk.indices[i + 1];
+        }
         Raylib.UploadMesh(ref mesh, false);
         uploaded = true;
     }

@@ -26,16 +26,14 @@ public sealed class RaylibRenderer : IRenderer
     private double smoothedFrameMs = 16.7;
     private double lastFrameStart = -1;
 
-    public RaylibRenderer(Runtime runtime, string contentRoot, TextRenderer text)
+    public RaylibRenderer(Runtime runtime, string contentRoot, FontLibrary fonts)
     {
         this.runtime = runtime;
         shader = new LightingShader();
         materials = new MaterialCache(shader.Shader, contentRoot);
-        overlay = new DebugOverlay(text);
-        Text = text;
+        overlay = new DebugOverlay(fonts);
     }
 
-    public TextRenderer Text { get; }
     public int lastDrawCalls { get; private set; }
     public double smoothedFrameMilliseconds => smoothedFrameMs;
 
@@ -72,7 +70,12 @@ public sealed class RaylibRenderer : IRenderer
             catch (Exception e) { Log.Error("A screen layer failed: {0}", e); }
         }
         if (list.overlayVisible) overlay.Draw2D(list, camera, smoothedFrameMs, lastDrawCalls);
-        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        if (screenshotPath != null)
+        {
+            // 2D shapes and text wait in raylib's batch until the frame ends; the picture needs them now.
+            Rlgl.DrawRenderBatchActive();
+            SaveScreenshot(screenshotPath);
+        }
         screenshotPath = null;
         Raylib.EndDrawing();
     }

@@ -3,8 +3,9 @@ namespace Lantern;
 /// <summary>
 /// Matrices between the engine's left-handed world and a right-handed GL camera. Matrices are System.Numerics
 /// ones (row vectors: <c>v * M</c>). The world is drawn as it is; only the view matrix flips Z, so that a GL camera,
-/// which looks down its −Z, looks along the engine camera's +Z. That mirror also turns the engine's clockwise front
-/// faces into GL's counter-clockwise ones.
+/// which looks down its −Z, looks along the engine camera's +Z. The picture on screen is unchanged by that mirror,
+/// so the engine's front faces (clockwise on screen) stay clockwise: the desktop renderer reverses each triangle when
+/// it uploads a mesh, since GL culls clockwise faces.
 /// </summary>
 public static class RenderMath
 {

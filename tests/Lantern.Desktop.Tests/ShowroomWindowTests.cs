@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>Runs the real program in a window and checks the picture it saves.</summary>
+public class ShowroomWindowTests
+{
+    [WindowFact]
+    public void TimedShowroomRunSavesAPictureWithLitGeometryAndReadableText()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "quiet-halls-window-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(dir, "showroom.png");
+        try
+        {
+            var (code, output) = RunProgram("--scene", "Showroom", "--windowed", "1280x720", "--frames", "20", "--screenshot", shot);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            Assert.True(File.Exists(shot), "no screenshot was written:\n" + output);
+
+            var png = Png.Read(shot);
+            Assert.Equal((1280, 720), (png.width, png.height));
+
+            // Not blank: the lit corridor has many distinct shades.
+            var shades = new HashSet<int>();
+            for (int y = 0; y < png.height; y += 4)
+                for (int x = 0; x < png.width; x += 4)
+                {
+                    var (r, g, b) = png[x, y];
+                    shades.Add((r << 16) | (g << 8) | b);
+                }
+            Assert.True(shades.Count > 200, $"only {shades.Count} distinct colours: the picture looks blank");
+
+            // The panel's title strip (top left) has bright text strokes on a dark panel; an empty strip of the same
+            // panel further down has none.
+            int Bright(int x0, int y0, int x1, int y1)
+            {
+                int n = 0;
+                for (int y = y0; y < y1; y++)
+                    for (int x = x0; x < x1; x++)
+                        if (png.Luminance(x, y) > 0.55f) n++;
+                return n;
+            }
+            int title = Bright(40, 30, 420, 75);
+            int empty = Bright(40, 220, 420, 320);
+            Assert.True(title > 300, $"the title strip has only {title} bright pixels");
+            Assert.True(empty < 20, $"the empty part of the panel has {empty} bright pixels");
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    private static (int code, string output) RunProgram(params string[] args)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "QuietHalls.Desktop.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(true);
+            return (-1, "the program did not finish in 120 s");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
