@@ -19,12 +19,18 @@ public sealed class AnimatorController : DataAsset
     }
 
     /// <summary>The problems of this controller, each "JSON path: what is wrong"; empty when it can be played.</summary>
-    public IReadOnlyList<string> Validate() => AnimatorControllerValidation.Check(this);
+    public IReadOnlyList<string> Validate() => AnimatorControllerValidation.Check(this).Select(p => $"{p.Path}: {p.Problem}").ToList();
 
+    /// <summary>Throws a <see cref="ContentException"/> naming the controller's file and the first bad path.</summary>
     protected internal override void OnValidate()
     {
-        var problems = Validate();
-        if (problems.Count > 0)
-            throw new InvalidDataException($"Animator controller '{name}' is not valid: " + string.Join("; ", problems));
+        var problems = AnimatorControllerValidation.Check(this);
+        if (problems.Count == 0) return;
+        var assets = Runtime.Current?.Services.Find<AssetDatabase>();
+        string file = assets != null && assets.TryGetPath(this, out var path) ? AssetDatabase.FileOf(path) : name;
+        var (at, problem) = problems[0];
+        if (problems.Count > 1)
+            problem += $" (and {problems.Count - 1} more: {string.Join("; ", problems.Skip(1).Select(p => $"{p.Path}: {p.Problem}"))})";
+        throw new ContentException(file, at, problem);
     }
 }

@@ -3,9 +3,9 @@ namespace Lantern;
 /// <summary>Checks a controller: names that transitions and conditions refer to, condition kinds, lengths, behaviours.</summary>
 internal static class AnimatorControllerValidation
 {
-    public static IReadOnlyList<string> Check(AnimatorController c)
+    public static List<(string Path, string Problem)> Check(AnimatorController c)
     {
-        var problems = new List<string>();
+        var problems = new Problems();
         var kinds = new Dictionary<string, AnimatorControllerParameterType>(StringComparer.Ordinal);
         for (int i = 0; i < c.parameters.Count; i++)
         {
@@ -55,7 +55,7 @@ internal static class AnimatorControllerValidation
     }
 
     private static void CheckTransition(AnimatorStateTransition? t, string at, HashSet<string> states,
-        Dictionary<string, AnimatorControllerParameterType> kinds, List<string> problems)
+        Dictionary<string, AnimatorControllerParameterType> kinds, Problems problems)
     {
         if (t == null) { problems.Add($"{at}: missing transition"); return; }
         if (!states.Contains(t.destinationState ?? ""))
@@ -76,6 +76,16 @@ internal static class AnimatorControllerValidation
             }
             if (!Fits(c.mode, kind))
                 problems.Add($"{cat}.mode: {c.mode} cannot test the {kind} parameter \"{c.parameter}\"");
+        }
+    }
+
+    /// <summary>Problems as (path, text); added as "path: text" so the checks above read naturally.</summary>
+    internal sealed class Problems : List<(string Path, string Problem)>
+    {
+        public void Add(string line)
+        {
+            int split = line.IndexOf(": ", StringComparison.Ordinal);
+            Add((line[..split], line[(split + 2)..]));
         }
     }
 

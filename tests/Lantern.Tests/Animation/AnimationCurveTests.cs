@@ -1,4 +1,5 @@
 using Lantern;
+using Lantern.Tests.Content;
 
 namespace Lantern.Tests.Animation;
 
@@ -48,5 +49,26 @@ public class AnimationCurveTests
         Assert.Equal(0, curve.AddKey(0f, 0f));
         Assert.Equal(new[] { 0f, 2f }, curve.keys.Select(k => k.time));
         Assert.Equal(20f, curve.Evaluate(5f));
+    }
+
+    private sealed class SoundShape : DataAsset
+    {
+        public AnimationCurve volume = new();
+    }
+
+    [Fact]
+    public void ACurveLoadsFromContentWithItsKeysInAnyOrder()
+    {
+        using var host = new HeadlessHost();
+        using var folder = new ContentFolder().Write("assets/Shark.json", """
+            { "$type": "Lantern.Tests.Animation.AnimationCurveTests.SoundShape",
+              "volume": { "keyframes": [ { "time": 10, "value": 0 }, { "time": 0, "value": 1, "outTangent": -0.1 } ] } }
+            """);
+
+        var shape = AssetDatabase.Current.Load<SoundShape>("assets/Shark");
+
+        Assert.Equal(1f, shape.volume.Evaluate(-1f));
+        Assert.Equal(0.375f, shape.volume.Evaluate(5f), 4); // half-way: 0.5·1 + 0.125·10·(-0.1)
+        Assert.Equal(0f, shape.volume.Evaluate(12f));
     }
 }

@@ -1,0 +1,76 @@
+using Lantern;
+using Lantern.Tests.Content;
+using static Lantern.Tests.Animation.AnimatorFixture;
+
+namespace Lantern.Tests.Animation;
+
+public class AnimatorContentTests
+{
+    private const string Recorder = "Lantern.Tests.Animation.AnimatorFixture.Recorder";
+
+    private static string Teacher(string patrolTransition = "\"destinationState\": \"Chase\", \"conditions\": [{ \"mode\": \"Less\", \"parameter\": \"DistanceToInteresting\", \"threshold\": 5 }]",
+        string behaviourType = Recorder) => $$"""
+        { "$type": "AnimatorController",
+          "parameters": [
+            { "name": "DistanceToInteresting", "type": "Float", "defaultFloat": 100 },
+            { "name": "Stunned", "type": "Trigger" } ],
+          "layers": [ { "name": "Base Layer", "defaultState": "Patrol",
+            "states": [
+              { "name": "Patrol", "behaviours": [ { "$type": "{{behaviourType}}", "label": "Patrol" } ],
+                "transitions": [ { {{patrolTransition}} } ] },
+              { "name": "Chase", "length": 0.5, "behaviours": [ { "$type": "{{Recorder}}", "label": "Chase" } ] } ],
+            "anyStateTransitions": [ { "destinationState": "Patrol", "conditions": [ { "mode": "Trigger", "parameter": "Stunned" } ] } ] } ] }
+        """;
+
+    [Fact]
+    public void AControllerFileLoadsAndPlaysWithItsBehavioursDesignerFields()
+    {
+        using var host = new HeadlessHost();
+        using var folder = new ContentFolder().Write("animators/Teacher.json", Teacher());
+        var controller = AssetDatabase.Current.Load<AnimatorController>("animators/Teacher");
+        var animator = Play(controller);
+
+        Assert.Equal(new[] { "Patrol", "Chase" }, animator.GetBehaviours<AnimatorFixture.Recorder>().Select(r => r.label));
+        host.Step();
+        Assert.True(animator.IsIn("Patrol"));
+        animator.SetFloat("DistanceToInteresting", 3f);
+        host.Step();
+        Assert.True(animator.IsIn("Chase"));
+        Assert.Equal(0.5f, animator.GetCurrentAnimatorStateInfo(0).length);
+        animator.SetTrigger("Stunned");
+        host.Step();
+        Assert.True(animator.IsIn("Patrol"));
+        Assert.Empty(host.Log.Messages(LogLevel.Error));
+    }
+
+    public static TheoryData<string, string, string> BadFiles => new()
+    {
+        { "\"destinationState\": \"Nowhere\", \"conditions\": [{ \"mode\": \"If\", \"parameter\": \"Stunned\" }]", Recorder,
+          "animators/Bad.json: $.layers[0].states[0].transitions[0].destinationState: no state named \"Nowhere\"" },
+        { "\"destinationState\": \"Chase\", \"conditions\": [{ \"mode\": \"Greater\", \"parameter\": \"Distance\", \"threshold\": 1 }]", Recorder,
+          "animators/Bad.json: $.layers[0].states[0].transitions[0].conditions[0].parameter: no parameter named \"Distance\"" },
+        { "\"destinationState\": \"Chase\", \"hasExitTime\": true", "NoSuchBehaviour",
+          "animators/Bad.json: $.layers[0].states[0].behaviours[0]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void BadContentIsALoadErrorNamingTheFileAndThePath(string patrolTransition, string behaviourType, string expected)
+    {
+        using var host = new HeadlessHost();
+        using var folder = new ContentFolder().Write("animators/Bad.json", Teacher(patrolTransition, behaviourType));
+
+        string report;
+        try
+        {
+            AssetDatabase.Current.Load<AnimatorController>("animators/Bad");
+            report = string.Join("\n", host.Log.Messages(LogLevel.Error));
+        }
+        catch (ContentException e)
+        {
+            report = e.Message;
+        }
+
+        Assert.Contains(expected, report);
+    }
+}
