@@ -2,14 +2,20 @@ namespace Lantern;
 
 /// <summary>
 /// A sound: 32-bit float samples in [-1, 1], interleaved by channel (1 or 2 channels), at a sample rate in Hz.
-/// Made from samples (<see cref="Create"/>), from a 16-bit PCM WAV file (<see cref="FromWav"/>) or by
-/// <see cref="AudioSynth"/>. Each audio backend uploads a clip once, on its first play.
+/// Made from samples (<see cref="Create"/>), from a 16-bit PCM WAV file (<see cref="FromWav"/>), by
+/// <see cref="AudioSynth"/>, or, as a content asset, from its <see cref="SoundRecipe"/> when loaded.
+/// Each audio backend uploads a clip once, on its first play.
 /// </summary>
-public sealed class AudioClip : EngineObject
+public sealed class AudioClip : DataAsset
 {
-    private readonly float[] sampleData;
+    [SerializeField] private SoundRecipe? recipe;
+
+    private float[] sampleData = Array.Empty<float>();
     internal IAudioBackend? loadedIn;
     internal int handle;
+
+    /// <summary>An empty clip; content fills in its recipe.</summary>
+    public AudioClip() { }
 
     private AudioClip(string name, float[] data, int channels, int frequency)
     {
@@ -17,6 +23,24 @@ public sealed class AudioClip : EngineObject
         sampleData = data;
         this.channels = channels;
         this.frequency = frequency;
+    }
+
+    /// <summary>The recipe a content clip is synthesised from; null for clips made from samples.</summary>
+    public SoundRecipe? soundRecipe => recipe;
+
+    protected override void OnEnable()
+    {
+        if (recipe == null || sampleData.Length > 0) return;
+        try
+        {
+            sampleData = recipe.Synthesise();
+            channels = 1;
+            frequency = AudioSynth.DefaultRate;
+        }
+        catch (ArgumentException e)
+        {
+            Log.Error(this, "Sound '{0}' cannot be made from its recipe: {1}", name, e.Message);
+        }
     }
 
     /// <summary>Makes a clip from a copy of <paramref name="samples"/> (interleaved when there are two channels).</summary>
@@ -38,8 +62,8 @@ public sealed class AudioClip : EngineObject
     /// <summary>Reads a RIFF/WAVE file with 8- or 16-bit PCM samples; a malformed file is a <see cref="FormatException"/> naming <paramref name="name"/>.</summary>
     public static AudioClip FromWav(string name, ReadOnlySpan<byte> file) => WavReader.Read(name, file);
 
-    public int channels { get; }
-    public int frequency { get; }
+    public int channels { get; private set; } = 1;
+    public int frequency { get; private set; } = AudioSynth.DefaultRate;
 
     /// <summary>Sample frames (one sample per channel).</summary>
     public int samples => sampleData.Length / channels;

@@ -1,0 +1,197 @@
+namespace Lantern;
+
+/// <summary>
+/// Plays clips on its object. <see cref="Play"/> starts <see cref="clip"/> (replacing what Play started before),
+/// <see cref="PlayOneShot"/> adds an overlapping one-shot, <see cref="Stop"/> stops both. Volume, pitch, mute,
+/// loop and the 3D settings apply at once to everything the source plays, one-shots included; a muted source
+/// keeps playing silently, so unmuting resumes it. <see cref="isPlaying"/> is true while anything it started still
+/// plays. Disabling the source stops it; enabling it plays <see cref="clip"/> when <see cref="playOnAwake"/> is set.
+/// <para>
+/// 3D: with <see cref="spatialBlend"/> above 0 the sound fades with distance from the <see cref="AudioListener"/>
+/// (<see cref="rolloffMode"/>, <see cref="minDistance"/>, <see cref="maxDistance"/>) and pans by its direction;
+/// 0 is plain 2D (<see cref="panStereo"/>), values between mix the two.
+/// </para>
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    [SerializeField] private AudioClip? audioClip;
+    [SerializeField] private AudioMixer? outputMixer;
+    [SerializeField] private string outputGroup = "";
+    [SerializeField] private float volumeValue = 1f;
+    [SerializeField] private float pitchValue = 1f;
+    [SerializeField] private bool loopValue;
+    [SerializeField] private bool muteValue;
+    [SerializeField] private bool playOnAwakeValue = true;
+    [SerializeField] private float panStereoValue;
+    [SerializeField] private float spatialBlendValue;
+    [SerializeField] private AudioRolloffMode rolloff = AudioRolloffMode.Logarithmic;
+    [SerializeField] private float minDistanceValue = 1f;
+    [SerializeField] private float maxDistanceValue = 500f;
+
+    private int mainVoice;
+    private VoiceSettings mainSent;
+    private readonly List<OneShot> oneShots = new();
+    private IAudioBackend? playingIn;
+
+    public AudioClip? clip { get => audioClip; set => audioClip = value; }
+    public float volume { get => volumeValue; set => volumeValue = float.IsFinite(value) ? Mathf.Clamp01(value) : 0f; }
+    /// <summary>Playback rate: 1 normal, 2 an octave up; kept within [0, 3].</summary>
+    public float pitch { get => pitchValue; set => pitchValue = float.IsFinite(value) ? Mathf.Clamp(value, 0f, 3f) : 1f; }
+    public bool loop { get => loopValue; set => loopValue = value; }
+    public bool mute { get => muteValue; set => muteValue = value; }
+    public bool playOnAwake { get => playOnAwakeValue; set => playOnAwakeValue = value; }
+    /// <summary>-1 left … 1 right, for the 2D part of the sound.</summary>
+    public float panStereo { get => panStereoValue; set => panStereoValue = float.IsFinite(value) ? Mathf.Clamp(value, -1f, 1f) : 0f; }
+    /// <summary>0 plain 2D … 1 fully 3D.</summary>
+    public float spatialBlend { get => spatialBlendValue; set => spatialBlendValue = float.IsFinite(value) ? Mathf.Clamp01(value) : 0f; }
+    public AudioRolloffMode rolloffMode { get => rolloff; set => rolloff = value; }
+    public float minDistance { get => minDistanceValue; set => minDistanceValue = float.IsFinite(value) ? MathF.Max(0.01f, value) : 1f; }
+    public float maxDistance { get => maxDistanceValue; set => maxDistanceValue = float.IsFinite(value) ? MathF.Max(0.01f, value) : 500f; }
+
+    /// <summary>The mixer group the sound goes through (its mixer's Master when the group name is empty), or null for none.</summary>
+    public AudioMixerGroup? outputAudioMixerGroup
+    {
+        get => outputMixer == null ? null : string.IsNullOrEmpty(outputGroup) ? outputMixer.master : outputMixer.FindGroup(outputGroup);
+        set
+        {
+            outputMixer = value?.audioMixer;
+            outputGroup = value?.name ?? "";
+        }
+    }
+
+    public bool isPlaying
+    {
+        get
+        {
+            if (playingIn == null) return false;
+            if (mainVoice > 0 && playingIn.IsPlaying(mainVoice)) return true;
+            foreach (var o in oneShots) if (playingIn.IsPlaying(o.voice)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Starts <see cref="clip"/> from its beginning; a source that is off or has no clip plays nothing.</summary>
+    public void Play()
+    {
+        if (!CanPlay("Play")) return;
+        if (audioClip == null) return;
+        var system = AudioSystem.current;
+        var backend = system.backend;
+        StopVoice(ref mainVoice);
+        int handle = system.HandleOf(audioClip);
+        if (handle <= 0) return;
+        playingIn = backend;
+        mainSent = Settings(1f, system.listener, system.masterVolume);
+        mainVoice = backend.Play(handle, mainSent);
+        system.AddSource(this);
+    }
+
+    /// <summary>Plays a clip once over whatever plays, at <paramref name="volumeScale"/> times the source's volume.</summary>
+    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
+    {
+        if (oneShotClip == null)
+        {
+            Log.Warning(this, "'{0}': PlayOneShot was given no clip.", gameObject.name);
+            return;
+        }
+        if (!CanPlay("PlayOneShot")) return;
+        var system = AudioSystem.current;
+        int handle = system.HandleOf(oneShotClip);
+        if (handle <= 0) return;
+        float scale = float.IsFinite(volumeScale) ? MathF.Max(0f, volumeScale) : 0f;
+        var settings = Settings(scale, system.listener, system.masterVolume) with { loop = false };
+        playingIn = system.backend;
+        int voice = playingIn.Play(handle, settings);
+        if (voice > 0) oneShots.Add(new OneShot(voice, scale, settings));
+        system.AddSource(this);
+    }
+
+    public void Stop()
+    {
+        StopVoice(ref mainVoice);
+        for (int i = 0; i < oneShots.Count; i++) playingIn?.Stop(oneShots[i].voice);
+        oneShots.Clear();
+    }
+
+    protected override void OnEnable()
+    {
+        AudioSystem.current.AddSource(this);
+        if (playOnAwakeValue && audioClip != null) Play();
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+        Runtime.Current?.Services.Find<AudioSystem>()?.RemoveSource(this);
+    }
+
+    internal void ForgetVoices()
+    {
+        Stop();
+        mainVoice = 0;
+        playingIn = null;
+    }
+
+    internal void UpdateVoices(IAudioBackend backend, AudioListener? listener, float master)
+    {
+        if (!ReferenceEquals(backend, playingIn)) return;
+        if (mainVoice > 0)
+        {
+            if (!backend.IsPlaying(mainVoice)) mainVoice = 0;
+            else
+            {
+                var s = Settings(1f, listener, master);
+                if (s != mainSent) { backend.SetVoice(mainVoice, s); mainSent = s; }
+            }
+        }
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+        {
+            var o = oneShots[i];
+            if (!backend.IsPlaying(o.voice)) { oneShots.RemoveAt(i); continue; }
+            var s = Settings(o.scale, listener, master) with { loop = false };
+            if (s != o.sent) { backend.SetVoice(o.voice, s); oneShots[i] = o with { sent = s }; }
+        }
+    }
+
+    /// <summary>What a voice of this source sounds like now (rules on the class).</summary>
+    internal VoiceSettings Settings(float scale, AudioListener? listener, float master)
+    {
+        float gain = muteValue ? 0f : Mathf.Clamp01(volumeValue) * scale * master;
+        var group = outputAudioMixerGroup;
+        if (group != null) gain *= group.gain;
+        float pan = panStereoValue;
+        float blend = spatialBlendValue;
+        if (blend > 0f && listener != null && gain > 0f)
+        {
+            var offset = transform.position - listener.transform.position;
+            float distance = offset.Length();
+            gain *= Mathf.LerpUnclamped(1f, Attenuation(distance), blend);
+            float side = distance > 1e-5f ? listener.transform.InverseTransformDirection(offset / distance).X : 0f;
+            pan = Mathf.LerpUnclamped(panStereoValue, side, blend);
+        }
+        return new VoiceSettings(gain, pitchValue, Mathf.Clamp(pan, -1f, 1f), loopValue);
+    }
+
+    internal float Attenuation(float distance)
+    {
+        float min = MathF.Min(minDistanceValue, maxDistanceValue), max = MathF.Max(minDistanceValue, maxDistanceValue);
+        if (distance <= min) return 1f;
+        if (distance >= max) return 0f;
+        return rolloff == AudioRolloffMode.Linear ? 1f - (distance - min) / (max - min) : min / distance;
+    }
+
+    private bool CanPlay(string what)
+    {
+        if (isActiveAndEnabled) return true;
+        Log.Warning(this, "'{0}': {1} on an audio source that is switched off.", Owner == null ? name : gameObject.name, what);
+        return false;
+    }
+
+    private void StopVoice(ref int voice)
+    {
+        if (voice > 0) playingIn?.Stop(voice);
+        voice = 0;
+    }
+
+    private readonly record struct OneShot(int voice, float scale, VoiceSettings sent);
+}
