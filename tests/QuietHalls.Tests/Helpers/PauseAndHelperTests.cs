@@ -54,6 +54,43 @@ public class PauseAndHelperTests
     }
 
     [Fact]
+    public void RestartTellsListenersThenReloadsTheActiveSceneKeepingThePause()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qh-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "build.json"), "{\"scenes\":[\"Menu\",\"Hall\"]}");
+        File.WriteAllText(Path.Combine(root, "scenes", "Menu.json"), "{\"objects\":[]}");
+        File.WriteAllText(Path.Combine(root, "scenes", "Hall.json"), "{\"objects\":[{\"name\":\"Door\"}]}");
+        string? previous = ContentPaths.Override;
+        ContentPaths.Override = root;
+        try
+        {
+            using var host = new HeadlessHost();
+            var first = SceneManager.LoadScene("Hall");
+            var door = first.GetRootGameObjects()[0];
+            PauseController.Pause();
+            string? activeWhenTold = null;
+            PauseController.OnRestart += () => activeWhenTold = SceneManager.GetActiveScene().name;
+
+            PauseController.Restart();
+            host.Step(3);
+
+            Assert.Equal("Hall", activeWhenTold);
+            var reloaded = SceneManager.GetActiveScene();
+            Assert.NotSame(first, reloaded);
+            Assert.Equal(1, reloaded.buildIndex);
+            Assert.True(door == null);
+            Assert.True(PauseController.isPaused);
+            Assert.Equal(0.01f, Time.timeScale);
+        }
+        finally
+        {
+            ContentPaths.Override = previous;
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void EachGameStartsUnpausedWithNoListeners()
     {
         int told = 0;

@@ -60,13 +60,9 @@ public static class PauseController
     public static void Restart()
     {
         Current.onRestart?.Invoke();
-        ReloadActiveScene();
+        SceneManager.ReloadActiveScene();
     }
 
     /// <summary>Sets the time scale; the pause flag and the events are untouched.</summary>
     public static void ChangeTimeSpeed(float value) => Time.timeScale = value;
-
-    private static void ReloadActiveScene()
-    {
-    }
 }
