@@ -184,6 +184,15 @@ public sealed class Animator : Behaviour
         return run.Next < 0 ? default : Info(layer.States[run.Next], run.NextTime);
     }
 
+    /// <summary>The name of the state a layer is in (for debug displays); empty without a controller.</summary>
+    public string GetCurrentStateName(int layerIndex)
+    {
+        var layer = Layer(layerIndex);
+        if (layer == null) return "";
+        int current = runs[layerIndex].Current;
+        return layer.States[current < 0 ? layer.DefaultState : current].Name;
+    }
+
     public bool IsInTransition(int layerIndex) => Layer(layerIndex) != null && runs[layerIndex].Next >= 0;
 
     private AnimatorPlan.LayerPlan? Layer(int layerIndex)

@@ -131,6 +131,7 @@ public class AnimatorTransitionTests
 
         host.Step(1, 0.25);
         Assert.True(animator.IsIn("Walk"));
+        Assert.Equal("Walk", animator.GetCurrentStateName(0));
     }
 
     [Fact]
