@@ -7,13 +7,13 @@ namespace Lantern;
 /// </summary>
 public sealed class LocalizedText : Behaviour
 {
-    [SerializeField] private string localizationKey = "";
+    [SerializeField] private string _key = "";
 
     private Text? label;
     private bool subscribed, reportedMissingLabel;
 
     /// <summary>The key; setting it does not refresh (call <see cref="Refresh"/>).</summary>
-    public string key { get => localizationKey; set => localizationKey = value ?? ""; }
+    public string key { get => _key; set => _key = value ?? ""; }
 
     /// <summary>How many times the label was set (for tests of double subscriptions).</summary>
     internal int refreshCount { get; private set; }
@@ -23,11 +23,11 @@ public sealed class LocalizedText : Behaviour
         if (label == null) label = gameObject.GetComponent<Text>();
         if (label == null)
         {
-            if (!reportedMissingLabel) Log.Warning("LocalizedText on '{0}' has no Text to show '{1}'.", name, localizationKey);
+            if (!reportedMissingLabel) Log.Warning("LocalizedText on '{0}' has no Text to show '{1}'.", name, _key);
             reportedMissingLabel = true;
             return;
         }
-        label.text = LocalizationService.Require().Get(localizationKey);
+        label.text = LocalizationService.Require().Get(_key);
         refreshCount++;
     }
 

@@ -11,13 +11,13 @@ namespace Lantern;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    [SerializeField] private int sortOrder;
-    [SerializeField] private RenderMode mode = RenderMode.ScreenSpaceOverlay;
+    [SerializeField] private int _sortingOrder;
+    [SerializeField] private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
 
     private float scale = 1f;
 
-    public int sortingOrder { get => sortOrder; set => sortOrder = value; }
-    public RenderMode renderMode { get => mode; set => mode = value; }
+    public int sortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+    public RenderMode renderMode { get => _renderMode; set => _renderMode = value; }
 
     /// <summary>Canvas units per screen pixel inverse: one canvas unit is this many pixels.</summary>
     public float scaleFactor { get => scale; set => scale = value > 0 ? value : 1f; }

@@ -17,29 +17,29 @@ public sealed class CanvasScaler : Behaviour
     public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
     public enum MatchMode { MatchWidthOrHeight, Expand, Shrink }
 
-    [SerializeField] private ScaleMode scaleMode = ScaleMode.ScaleWithScreenSize;
-    [SerializeField] private Vector2 reference = new(1920f, 1080f);
-    [SerializeField] private MatchMode matchMode = MatchMode.MatchWidthOrHeight;
-    [SerializeField] private float match = 0.5f;
-    [SerializeField] private float constantScale = 1f;
+    [SerializeField] private ScaleMode _uiScaleMode = ScaleMode.ScaleWithScreenSize;
+    [SerializeField] private Vector2 _referenceResolution = new(1920f, 1080f);
+    [SerializeField] private MatchMode _screenMatchMode = MatchMode.MatchWidthOrHeight;
+    [SerializeField] private float _matchWidthOrHeight = 0.5f;
+    [SerializeField] private float _constantScaleFactor = 1f;
 
-    public ScaleMode uiScaleMode { get => scaleMode; set => scaleMode = value; }
-    public Vector2 referenceResolution { get => reference; set => reference = value; }
-    public MatchMode screenMatchMode { get => matchMode; set => matchMode = value; }
-    public float matchWidthOrHeight { get => match; set => match = Mathf.Clamp01(value); }
-    public float constantScaleFactor { get => constantScale; set => constantScale = value; }
+    public ScaleMode uiScaleMode { get => _uiScaleMode; set => _uiScaleMode = value; }
+    public Vector2 referenceResolution { get => _referenceResolution; set => _referenceResolution = value; }
+    public MatchMode screenMatchMode { get => _screenMatchMode; set => _screenMatchMode = value; }
+    public float matchWidthOrHeight { get => _matchWidthOrHeight; set => _matchWidthOrHeight = Mathf.Clamp01(value); }
+    public float constantScaleFactor { get => _constantScaleFactor; set => _constantScaleFactor = value; }
 
     /// <summary>The scale factor for a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public float ComputeScaleFactor(int width, int height)
     {
-        if (scaleMode == ScaleMode.ConstantPixelSize) return constantScale > 0 ? constantScale : 1f;
-        if (reference.X <= 0 || reference.Y <= 0 || width <= 0 || height <= 0) return 1f;
-        float rw = width / reference.X, rh = height / reference.Y;
-        return matchMode switch
+        if (_uiScaleMode == ScaleMode.ConstantPixelSize) return _constantScaleFactor > 0 ? _constantScaleFactor : 1f;
+        if (_referenceResolution.X <= 0 || _referenceResolution.Y <= 0 || width <= 0 || height <= 0) return 1f;
+        float rw = width / _referenceResolution.X, rh = height / _referenceResolution.Y;
+        return _screenMatchMode switch
         {
             MatchMode.Expand => MathF.Min(rw, rh),
             MatchMode.Shrink => MathF.Max(rw, rh),
-            _ => MathF.Pow(2f, Mathf.Lerp(MathF.Log2(rw), MathF.Log2(rh), match)),
+            _ => MathF.Pow(2f, Mathf.Lerp(MathF.Log2(rw), MathF.Log2(rh), _matchWidthOrHeight)),
         };
     }
 }

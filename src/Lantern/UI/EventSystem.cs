@@ -24,8 +24,8 @@ public sealed class EventSystem : Behaviour
 
     private static readonly List<EventSystem> live = new();
 
-    [SerializeField] private GameObject? firstSelected;
-    [SerializeField] private int dragThreshold = DefaultDragThreshold;
+    [SerializeField] private GameObject? _firstSelectedGameObject;
+    [SerializeField] private int _pixelDragThreshold = DefaultDragThreshold;
 
     private readonly Dictionary<int, PointerSlot> slots = new();
     private readonly List<int> vanished = new();
@@ -46,9 +46,9 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    public int pixelDragThreshold { get => dragThreshold; set => dragThreshold = Math.Max(0, value); }
+    public int pixelDragThreshold { get => _pixelDragThreshold; set => _pixelDragThreshold = Math.Max(0, value); }
 
-    public GameObject? firstSelectedGameObject { get => firstSelected; set => firstSelected = value; }
+    public GameObject? firstSelectedGameObject { get => _firstSelectedGameObject; set => _firstSelectedGameObject = value; }
 
     public GameObject? currentSelectedGameObject => selected == null ? null : selected;
 
@@ -89,7 +89,7 @@ public sealed class EventSystem : Behaviour
 
     protected override void Start()
     {
-        if (firstSelected != null && selected == null) SetSelectedGameObject(firstSelected);
+        if (_firstSelectedGameObject != null && selected == null) SetSelectedGameObject(_firstSelectedGameObject);
     }
 
     protected override void Update() => Process();
@@ -196,7 +196,7 @@ public sealed class EventSystem : Behaviour
     private bool ShouldStartDrag(PointerEventData data)
     {
         if (!data.useDragThreshold) return true;
-        return (data.position - data.pressPosition).LengthSquared() >= (float)dragThreshold * dragThreshold;
+        return (data.position - data.pressPosition).LengthSquared() >= (float)_pixelDragThreshold * _pixelDragThreshold;
     }
 
     private void Release(PointerEventData data)

@@ -11,25 +11,25 @@ public sealed class Font : DataAsset
     /// <summary>The family tried when a font names none: it covers Latin and Cyrillic on most Linux systems.</summary>
     public const string DefaultFamily = "DejaVu Sans";
 
-    [SerializeField] private string family = DefaultFamily;
-    [SerializeField] private string fontFile = "";
-    [SerializeField] private string extraCharacters = "";
+    [SerializeField] private string _familyName = DefaultFamily;
+    [SerializeField] private string _file = "";
+    [SerializeField] private string _characters = "";
 
     /// <summary>A family name such as "DejaVu Sans" or "Noto Sans"; the backend finds the file.</summary>
-    public string familyName { get => family; set => family = value ?? ""; }
+    public string familyName { get => _familyName; set => _familyName = value ?? ""; }
 
     /// <summary>An absolute path or a path under content of a TTF/OTF file; wins over <see cref="familyName"/> when set.</summary>
-    public string file { get => fontFile; set => fontFile = value ?? ""; }
+    public string file { get => _file; set => _file = value ?? ""; }
 
     /// <summary>Characters to load beyond those the labels show (for text that arrives later).</summary>
-    public string characters { get => extraCharacters; set => extraCharacters = value ?? ""; }
+    public string characters { get => _characters; set => _characters = value ?? ""; }
 
     public static Font Create(string name, string familyName, string file = "")
     {
         var f = CreateInstance<Font>();
         f.name = name;
-        f.family = familyName;
-        f.fontFile = file;
+        f._familyName = familyName;
+        f._file = file;
         return f;
     }
 }

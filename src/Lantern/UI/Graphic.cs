@@ -8,13 +8,13 @@ namespace Lantern;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    [SerializeField] private Color graphicColor = Color.white;
-    [SerializeField] private bool isRaycastTarget = true;
+    [SerializeField] private Color _color = Color.white;
+    [SerializeField] private bool _raycastTarget = true;
 
     private Color stateTint = Color.white;
 
-    public Color color { get => graphicColor; set => graphicColor = value; }
-    public bool raycastTarget { get => isRaycastTarget; set => isRaycastTarget = value; }
+    public Color color { get => _color; set => _color = value; }
+    public bool raycastTarget { get => _raycastTarget; set => _raycastTarget = value; }
 
     /// <summary>The multiplier set by a control's visual state (white when none).</summary>
     public Color tintColor => stateTint;
@@ -37,7 +37,7 @@ public abstract class Graphic : Behaviour
 
     protected Color FinalColor()
     {
-        var c = graphicColor;
+        var c = _color;
         var t = stateTint;
         return new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a);
     }

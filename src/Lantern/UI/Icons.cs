@@ -8,30 +8,56 @@ public static class Icons
 {
     public const int Size = 64;
 
-    public static Sprite hand => Get("hand", PaintHand);
-    public static Sprite hideIn => Get("hide in", p => PaintDoor(p, inwards: true));
-    public static Sprite hideOut => Get("hide out", p => PaintDoor(p, inwards: false));
-    public static Sprite sit => Get("sit", PaintSit);
-    public static Sprite stand => Get("stand", PaintStand);
-    public static Sprite @throw => Get("throw", PaintThrow);
-    public static Sprite gun => Get("gun", PaintGun);
-    public static Sprite hint => Get("hint", PaintHint);
-    public static Sprite pause => Get("pause", PaintPause);
+    public static Sprite hand => Get("hand");
+    public static Sprite hideIn => Get("hide in");
+    public static Sprite hideOut => Get("hide out");
+    public static Sprite sit => Get("sit");
+    public static Sprite stand => Get("stand");
+    public static Sprite @throw => Get("throw");
+    public static Sprite gun => Get("gun");
+    public static Sprite hint => Get("hint");
+    public static Sprite pause => Get("pause");
 
     /// <summary>The flag of a language by its name ("English", "Russian", "German", "Spanish", "French", "Japanese"); a grey square for others.</summary>
-    public static Sprite Flag(string languageName) => Get("flag " + languageName, p => PaintFlag(p, languageName));
+    public static Sprite Flag(string languageName) => Get("flag " + languageName);
+
+    /// <summary>The names <see cref="Get"/> knows (and a sprite asset's <c>_icon</c> may give); any "flag NAME" works too.</summary>
+    public static readonly IReadOnlyList<string> names = new[] { "hand", "hide in", "hide out", "sit", "stand", "throw", "gun", "hint", "pause" };
 
     private static readonly Color Ink = Color.white;
 
-    private static Sprite Get(string name, Action<SpritePainter> paint)
+    /// <summary>The icon of this name, painted on first use and then shared; unknown names are refused.</summary>
+    public static Sprite Get(string name)
     {
         var cache = Runtime.Require().Services.GetOrAdd(() => new IconCache());
         if (cache.sprites.TryGetValue(name, out var s) && s != null) return s;
-        var painter = new SpritePainter(Size, Size);
-        paint(painter);
-        s = painter.ToSprite(name);
+        var pixels = Paint(name) ?? throw new ArgumentException($"There is no built-in icon '{name}'; known: {string.Join(", ", names)}, \"flag <language>\".", nameof(name));
+        s = Sprite.Create(name, Size, Size, pixels);
         cache.sprites[name] = s;
         return s;
+    }
+
+    /// <summary>The RGBA pixels of a built-in icon, or null for an unknown name.</summary>
+    internal static byte[]? Paint(string name)
+    {
+        var p = new SpritePainter(Size, Size);
+        switch (name)
+        {
+            case "hand": PaintHand(p); break;
+            case "hide in": PaintDoor(p, inwards: true); break;
+            case "hide out": PaintDoor(p, inwards: false); break;
+            case "sit": PaintSit(p); break;
+            case "stand": PaintStand(p); break;
+            case "throw": PaintThrow(p); break;
+            case "gun": PaintGun(p); break;
+            case "hint": PaintHint(p); break;
+            case "pause": PaintPause(p); break;
+            default:
+                if (!name.StartsWith("flag ", StringComparison.Ordinal)) return null;
+                PaintFlag(p, name["flag ".Length..]);
+                break;
+        }
+        return p.pixels;
     }
 
     private static void PaintHand(SpritePainter p)

@@ -11,26 +11,26 @@ public sealed class Image : Graphic
     public enum Type { Simple, Filled }
     public enum FillMethod { Horizontal, Vertical }
 
-    [SerializeField] private Sprite? sourceImage;
-    [SerializeField] private Type imageType = Type.Simple;
-    [SerializeField] private FillMethod method = FillMethod.Horizontal;
-    [SerializeField] private int origin;
-    [SerializeField] private float amount = 1f;
-    [SerializeField] private bool keepAspect;
+    [SerializeField] private Sprite? _sprite;
+    [SerializeField] private Type _type = Type.Simple;
+    [SerializeField] private FillMethod _fillMethod = FillMethod.Horizontal;
+    [SerializeField] private int _fillOrigin;
+    [SerializeField] private float _fillAmount = 1f;
+    [SerializeField] private bool _preserveAspect;
 
-    public Sprite? sprite { get => sourceImage; set => sourceImage = value; }
-    public Type type { get => imageType; set => imageType = value; }
-    public FillMethod fillMethod { get => method; set => method = value; }
-    public int fillOrigin { get => origin; set => origin = value; }
-    public float fillAmount { get => amount; set => amount = Mathf.Clamp01(value); }
-    public bool preserveAspect { get => keepAspect; set => keepAspect = value; }
+    public Sprite? sprite { get => _sprite; set => _sprite = value; }
+    public Type type { get => _type; set => _type = value; }
+    public FillMethod fillMethod { get => _fillMethod; set => _fillMethod = value; }
+    public int fillOrigin { get => _fillOrigin; set => _fillOrigin = value; }
+    public float fillAmount { get => _fillAmount; set => _fillAmount = Mathf.Clamp01(value); }
+    public bool preserveAspect { get => _preserveAspect; set => _preserveAspect = value; }
 
     protected internal override void Populate(UIDrawList list, Rect drawRect, float pixelScale)
     {
         var r = drawRect;
         var uv = new Rect(0, 0, 1, 1);
-        var s = sourceImage == null ? null : sourceImage;
-        if (keepAspect && s != null && s.width > 0 && s.height > 0)
+        var s = _sprite == null ? null : _sprite;
+        if (_preserveAspect && s != null && s.width > 0 && s.height > 0)
         {
             float aspect = (float)s.width / s.height;
             if (r.width / Math.Max(r.height, 1e-6f) > aspect)
@@ -44,21 +44,21 @@ public sealed class Image : Graphic
                 r = new Rect(r.x, r.y + (r.height - h) / 2f, r.width, h);
             }
         }
-        if (imageType == Type.Filled)
+        if (_type == Type.Filled)
         {
-            if (amount <= 0f) return;
-            if (method == FillMethod.Horizontal)
+            if (_fillAmount <= 0f) return;
+            if (_fillMethod == FillMethod.Horizontal)
             {
-                float w = r.width * amount;
-                if (origin == 0) { r = new Rect(r.x, r.y, w, r.height); uv = new Rect(0, 0, amount, 1); }
-                else { r = new Rect(r.xMax - w, r.y, w, r.height); uv = new Rect(1 - amount, 0, amount, 1); }
+                float w = r.width * _fillAmount;
+                if (_fillOrigin == 0) { r = new Rect(r.x, r.y, w, r.height); uv = new Rect(0, 0, _fillAmount, 1); }
+                else { r = new Rect(r.xMax - w, r.y, w, r.height); uv = new Rect(1 - _fillAmount, 0, _fillAmount, 1); }
             }
             else
             {
                 // Draw space has y down, so the bottom edge is yMax and the sprite's bottom rows are uv y near 1.
-                float h = r.height * amount;
-                if (origin == 0) { r = new Rect(r.x, r.yMax - h, r.width, h); uv = new Rect(0, 1 - amount, 1, amount); }
-                else { r = new Rect(r.x, r.y, r.width, h); uv = new Rect(0, 0, 1, amount); }
+                float h = r.height * _fillAmount;
+                if (_fillOrigin == 0) { r = new Rect(r.x, r.yMax - h, r.width, h); uv = new Rect(0, 1 - _fillAmount, 1, _fillAmount); }
+                else { r = new Rect(r.x, r.y, r.width, h); uv = new Rect(0, 0, 1, _fillAmount); }
             }
         }
         list.AddRectangle(r, FinalColor(), s, uv);

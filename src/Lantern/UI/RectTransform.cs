@@ -8,27 +8,30 @@ namespace Lantern;
 /// <item>The size is the anchors' span in the parent plus <see cref="sizeDelta"/>.</item>
 /// <item><see cref="pivot"/> is a fraction of the own rectangle; the local origin (the transform's position) sits there.</item>
 /// <item><see cref="anchoredPosition"/> is the pivot's offset from the anchor reference point, the point of the
-/// anchors' span at the pivot's fractions. It is kept when the parent's rectangle changes size.</item>
+/// anchors' span at the pivot's fractions. It is the stored value (content writes it) and is kept when the
+/// parent's rectangle changes size; the local position follows it at each layout.</item>
 /// </list>
 /// Units are canvas units: x right, y up. Under a screen-space canvas, world space is screen pixels with the origin
-/// at the bottom left (see <see cref="Canvas"/>). After re-parenting, <see cref="anchoredPosition"/> reads from
-/// where the object ended up. Rotation is carried but the UI draws and hit-tests axis-aligned rectangles.
+/// at the bottom left (see <see cref="Canvas"/>). Moving the local position directly (a tween) or re-parenting
+/// with the world pose kept changes the anchored position to match. Rotation is carried but the UI draws and
+/// hit-tests axis-aligned rectangles.
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    [SerializeField] private Vector2 anchorMinValue = new(0.5f, 0.5f);
-    [SerializeField] private Vector2 anchorMaxValue = new(0.5f, 0.5f);
-    [SerializeField] private Vector2 pivotValue = new(0.5f, 0.5f);
-    [SerializeField] private Vector2 sizeDeltaValue = new(100f, 100f);
+    [SerializeField] private Vector2 _anchorMin = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 _anchorMax = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 _pivot = new(0.5f, 0.5f);
+    [SerializeField] private Vector2 _sizeDelta = new(100f, 100f);
+    [SerializeField] private Vector2 _anchoredPosition;
 
-    private Vector2 appliedReference;
+    private Vector2 appliedReference, appliedLocal;
     private Transform? appliedParent;
     private bool placed;
 
-    public Vector2 anchorMin { get => anchorMinValue; set { Relayout(); anchorMinValue = value; Relayout(); } }
-    public Vector2 anchorMax { get => anchorMaxValue; set { Relayout(); anchorMaxValue = value; Relayout(); } }
-    public Vector2 pivot { get => pivotValue; set { Relayout(); pivotValue = value; Relayout(); } }
-    public Vector2 sizeDelta { get => sizeDeltaValue; set { Relayout(); sizeDeltaValue = value; Relayout(); } }
+    public Vector2 anchorMin { get => _anchorMin; set { Relayout(); _anchorMin = value; Relayout(); } }
+    public Vector2 anchorMax { get => _anchorMax; set { Relayout(); _anchorMax = value; Relayout(); } }
+    public Vector2 pivot { get => _pivot; set { Relayout(); _pivot = value; Relayout(); } }
+    public Vector2 sizeDelta { get => _sizeDelta; set { Relayout(); _sizeDelta = value; Relayout(); } }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
     public Vector2 anchoredPosition
@@ -36,14 +39,13 @@ public sealed class RectTransform : Transform
         get
         {
             RelayoutChain();
-            var p = localPosition;
-            return new Vector2(p.X, p.Y) - appliedReference;
+            return _anchoredPosition;
         }
         set
         {
             RelayoutChain();
-            var p = localPosition;
-            localPosition = new Vector3(appliedReference + value, p.Z);
+            _anchoredPosition = value;
+            Relayout();
         }
     }
 
@@ -75,7 +77,7 @@ public sealed class RectTransform : Transform
         get
         {
             var size = CurrentSize();
-            return new Rect(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
+            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         }
     }
 
@@ -83,9 +85,9 @@ public sealed class RectTransform : Transform
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         var parentSize = ParentSize();
-        var d = sizeDeltaValue;
+        var d = _sizeDelta;
         int i = (int)axis;
-        float span = i == 0 ? parentSize.X * (anchorMaxValue.X - anchorMinValue.X) : parentSize.Y * (anchorMaxValue.Y - anchorMinValue.Y);
+        float span = i == 0 ? parentSize.X * (_anchorMax.X - _anchorMin.X) : parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
         if (i == 0) d.X = size - span; else d.Y = size - span;
         sizeDelta = d;
     }
@@ -120,39 +122,43 @@ public sealed class RectTransform : Transform
     private void ApplyOffsets(Vector2 min, Vector2 max)
     {
         var size = max - min;
-        var pos = min + size * pivotValue;
+        var pos = min + size * _pivot;
         sizeDelta = size;
         anchoredPosition = pos;
     }
 
     private Vector2 ParentSize() => parent is RectTransform p ? p.CurrentSize() : Vector2.Zero;
 
-    private Vector2 CurrentSize() => ParentSize() * (anchorMaxValue - anchorMinValue) + sizeDeltaValue;
+    private Vector2 CurrentSize() => ParentSize() * (_anchorMax - _anchorMin) + _sizeDelta;
 
     private Vector2 ComputeReference()
     {
         if (parent is not RectTransform p) return Vector2.Zero;
         var pr = p.rect;
-        var fraction = anchorMinValue + (anchorMaxValue - anchorMinValue) * pivotValue;
+        var fraction = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
         return new Vector2(pr.x + pr.width * fraction.X, pr.y + pr.height * fraction.Y);
     }
 
-    /// <summary>Re-places this rectangle in its parent so that the anchored position survives a change of the parent's size or of the anchors.</summary>
+    /// <summary>
+    /// Places the local position at the anchor reference point plus the anchored position. A local position moved
+    /// by other means since the last placement (a tween, <c>localPosition</c>, a re-parenting that kept the world
+    /// pose) is taken over as the new anchored position first.
+    /// </summary>
     internal void Relayout()
     {
         var reference = ComputeReference();
-        if (!placed || !ReferenceEquals(appliedParent, parent))
-        {
-            // First placement or a new parent: the pose the object has is the truth.
-            placed = true;
-            appliedParent = parent;
-            appliedReference = reference;
-            return;
-        }
-        if (reference == appliedReference) return;
         var p = localPosition;
-        localPosition = new Vector3(p.X + reference.X - appliedReference.X, p.Y + reference.Y - appliedReference.Y, p.Z);
+        var local = new Vector2(p.X, p.Y);
+        if (placed)
+        {
+            if (!ReferenceEquals(appliedParent, parent)) _anchoredPosition = local - reference;
+            else if (local != appliedLocal) _anchoredPosition = local - appliedReference;
+        }
+        placed = true;
+        appliedParent = parent;
         appliedReference = reference;
+        appliedLocal = reference + _anchoredPosition;
+        if (appliedLocal != local) localPosition = new Vector3(appliedLocal, p.Z);
     }
 
     internal void RelayoutChain()

@@ -10,27 +10,27 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 {
     public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
-    [SerializeField] private bool isInteractable = true;
-    [SerializeField] private Graphic? target;
-    [SerializeField] private ColorBlock colorBlock = ColorBlock.defaultColorBlock;
+    [SerializeField] private bool _interactable = true;
+    [SerializeField] private Graphic? _targetGraphic;
+    [SerializeField] private ColorBlock _colors = ColorBlock.defaultColorBlock;
 
     private bool pointerInside, pointerDown, hasSelection;
 
     public bool interactable
     {
-        get => isInteractable;
+        get => _interactable;
         set
         {
-            if (isInteractable == value) return;
-            isInteractable = value;
+            if (_interactable == value) return;
+            _interactable = value;
             if (!value && EventSystem.current?.currentSelectedGameObject == gameObject) EventSystem.current.SetSelectedGameObject(null);
             ApplyState();
         }
     }
 
-    public Graphic? targetGraphic { get => target; set { target = value; ApplyState(); } }
+    public Graphic? targetGraphic { get => _targetGraphic; set { _targetGraphic = value; ApplyState(); } }
 
-    public ColorBlock colors { get => colorBlock; set { colorBlock = value; ApplyState(); } }
+    public ColorBlock colors { get => _colors; set { _colors = value; ApplyState(); } }
 
     public SelectionState currentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled
@@ -40,7 +40,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         : SelectionState.Normal;
 
     /// <summary>Interactable and enabled on an active object.</summary>
-    public bool IsInteractable() => isInteractable && isActiveAndEnabled;
+    public bool IsInteractable() => _interactable && isActiveAndEnabled;
 
     /// <summary>Makes this control the event system's selected object.</summary>
     public void Select()
@@ -52,7 +52,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     protected override void Awake()
     {
         UIObjects.EnsureRectTransform(gameObject);
-        if (target == null) target = gameObject.GetComponent<Graphic>();
+        if (_targetGraphic == null) _targetGraphic = gameObject.GetComponent<Graphic>();
     }
 
     protected override void OnEnable() => ApplyState();
@@ -103,14 +103,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected void ApplyState()
     {
-        if (target == null) return;
-        target.CrossFadeColor(currentSelectionState switch
+        if (_targetGraphic == null) return;
+        _targetGraphic.CrossFadeColor(currentSelectionState switch
         {
-            SelectionState.Disabled => colorBlock.disabledColor,
-            SelectionState.Pressed => colorBlock.pressedColor,
-            SelectionState.Selected => colorBlock.selectedColor,
-            SelectionState.Highlighted => colorBlock.highlightedColor,
-            _ => colorBlock.normalColor,
+            SelectionState.Disabled => _colors.disabledColor,
+            SelectionState.Pressed => _colors.pressedColor,
+            SelectionState.Selected => _colors.selectedColor,
+            SelectionState.Highlighted => _colors.highlightedColor,
+            _ => _colors.normalColor,
         });
     }
 }

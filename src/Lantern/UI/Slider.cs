@@ -12,30 +12,31 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
-    [SerializeField] private RectTransform? fill;
-    [SerializeField] private RectTransform? handle;
-    [SerializeField] private Direction slideDirection = Direction.LeftToRight;
-    [SerializeField] private float min;
-    [SerializeField] private float max = 1f;
-    [SerializeField] private bool whole;
-    [SerializeField] private float currentValue;
+    [SerializeField] private RectTransform? _fillRect;
+    [SerializeField] private RectTransform? _handleRect;
+    [SerializeField] private Direction _direction = Direction.LeftToRight;
+    [SerializeField] private float _minValue;
+    [SerializeField] private float _maxValue = 1f;
+    [SerializeField] private bool _wholeNumbers;
+    [SerializeField] private float _value;
 
-    public UIEvent<float> onValueChanged { get; } = new();
+    /// <summary>Raised with each new value; designers wire it in content.</summary>
+    public DesignerEvent<float> onValueChanged = new();
 
-    public RectTransform? fillRect { get => fill; set { fill = value; UpdateVisuals(); } }
-    public RectTransform? handleRect { get => handle; set { handle = value; UpdateVisuals(); } }
-    public Direction direction { get => slideDirection; set { slideDirection = value; UpdateVisuals(); } }
-    public float minValue { get => min; set { min = value; Set(currentValue, true); } }
-    public float maxValue { get => max; set { max = value; Set(currentValue, true); } }
-    public bool wholeNumbers { get => whole; set { whole = value; Set(currentValue, true); } }
+    public RectTransform? fillRect { get => _fillRect; set { _fillRect = value; UpdateVisuals(); } }
+    public RectTransform? handleRect { get => _handleRect; set { _handleRect = value; UpdateVisuals(); } }
+    public Direction direction { get => _direction; set { _direction = value; UpdateVisuals(); } }
+    public float minValue { get => _minValue; set { _minValue = value; Set(_value, true); } }
+    public float maxValue { get => _maxValue; set { _maxValue = value; Set(_value, true); } }
+    public bool wholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, true); } }
 
-    public float value { get => Clamp(currentValue); set => Set(value, true); }
+    public float value { get => Clamp(_value); set => Set(value, true); }
 
     /// <summary>The value as a fraction of the range, 0 at <see cref="minValue"/>.</summary>
     public float normalizedValue
     {
-        get => Mathf.Approximately(min, max) ? 0f : Mathf.InverseLerp(min, max, value);
-        set => this.value = Mathf.Lerp(min, max, value);
+        get => Mathf.Approximately(_minValue, _maxValue) ? 0f : Mathf.InverseLerp(_minValue, _maxValue, value);
+        set => this.value = Mathf.Lerp(_minValue, _maxValue, value);
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
@@ -43,7 +44,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     protected override void OnEnable()
     {
         base.OnEnable();
-        currentValue = Clamp(currentValue);
+        _value = Clamp(_value);
         UpdateVisuals();
     }
 
@@ -65,29 +66,29 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         var track = Track();
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, eventData.position, eventData.pressEventCamera, out var local)) return;
         var r = track.rect;
-        bool horizontal = slideDirection is Direction.LeftToRight or Direction.RightToLeft;
+        bool horizontal = _direction is Direction.LeftToRight or Direction.RightToLeft;
         float length = horizontal ? r.width : r.height;
         if (length <= 0) return;
         float t = Mathf.Clamp01(horizontal ? (local.X - r.x) / length : (local.Y - r.y) / length);
-        if (slideDirection is Direction.RightToLeft or Direction.TopToBottom) t = 1f - t;
+        if (_direction is Direction.RightToLeft or Direction.TopToBottom) t = 1f - t;
         normalizedValue = t;
     }
 
     private RectTransform Track() =>
-        handle?.parent as RectTransform ?? fill?.parent as RectTransform ?? (RectTransform)transform;
+        _handleRect?.parent as RectTransform ?? _fillRect?.parent as RectTransform ?? (RectTransform)transform;
 
     private float Clamp(float v)
     {
-        float lo = Math.Min(min, max), hi = Math.Max(min, max);
+        float lo = Math.Min(_minValue, _maxValue), hi = Math.Max(_minValue, _maxValue);
         v = Math.Clamp(float.IsNaN(v) ? lo : v, lo, hi);
-        return whole ? MathF.Round(v) : v;
+        return _wholeNumbers ? MathF.Round(v) : v;
     }
 
     private void Set(float v, bool notify)
     {
         float next = Clamp(v);
-        bool changed = next != currentValue;
-        currentValue = next;
+        bool changed = next != _value;
+        _value = next;
         UpdateVisuals();
         if (changed && notify && Owner != null) onValueChanged.Invoke(next);
     }
@@ -95,23 +96,23 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     private void UpdateVisuals()
     {
         float n = normalizedValue;
-        bool reverse = slideDirection is Direction.RightToLeft or Direction.TopToBottom;
-        int axis = slideDirection is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
-        if (fill != null)
+        bool reverse = _direction is Direction.RightToLeft or Direction.TopToBottom;
+        int axis = _direction is Direction.LeftToRight or Direction.RightToLeft ? 0 : 1;
+        if (_fillRect != null)
         {
             Vector2 aMin = Vector2.Zero, aMax = Vector2.One;
             if (reverse) Set(ref aMin, axis, 1f - n); else Set(ref aMax, axis, n);
-            fill.anchorMin = aMin;
-            fill.anchorMax = aMax;
+            _fillRect.anchorMin = aMin;
+            _fillRect.anchorMax = aMax;
         }
-        if (handle != null)
+        if (_handleRect != null)
         {
             Vector2 aMin = Vector2.Zero, aMax = Vector2.One;
             float at = reverse ? 1f - n : n;
             Set(ref aMin, axis, at);
             Set(ref aMax, axis, at);
-            handle.anchorMin = aMin;
-            handle.anchorMax = aMax;
+            _handleRect.anchorMin = aMin;
+            _handleRect.anchorMax = aMax;
         }
     }
 

@@ -1,20 +1,25 @@
 namespace Lantern;
 
 /// <summary>
-/// A picture for UI images. Either a pixel buffer made in code (<see cref="Create"/>, <see cref="Icons"/>) or an
-/// image file under content (<see cref="file"/>) that the drawing backend loads. Pixels are RGBA, 8 bits each,
+/// A picture for UI images: a pixel buffer made in code (<see cref="Create"/>, <see cref="Icons"/>), a built-in
+/// icon named in content (<see cref="icon"/>), or an image file under content (<see cref="file"/>) that the drawing
+/// backend loads. Pixels are RGBA, 8 bits each,
 /// row by row from the top row down; <see cref="pixelsVersion"/> grows whenever they change so a backend knows
 /// when to upload the texture again.
 /// </summary>
 public sealed class Sprite : DataAsset
 {
-    [SerializeField] private string imageFile = "";
+    [SerializeField] private string _file = "";
+    [SerializeField] private string _icon = "";
 
     private byte[] rgba = Array.Empty<byte>();
     private int pixelWidth, pixelHeight, version;
 
+    /// <summary>The name of a built-in icon (<see cref="Icons.names"/>, "flag English", ...) painted when the asset loads.</summary>
+    public string icon => _icon;
+
     /// <summary>Path of an image file relative to the content folder; empty for a sprite made in code.</summary>
-    public string file { get => imageFile; set { imageFile = value ?? ""; version++; } }
+    public string file { get => _file; set { _file = value ?? ""; version++; } }
 
     public int width => pixelWidth;
     public int height => pixelHeight;
@@ -28,6 +33,20 @@ public sealed class Sprite : DataAsset
     public bool isProcedural => rgba.Length > 0;
 
     public void MarkPixelsChanged() => version++;
+
+    protected override void OnEnable()
+    {
+        if (_icon.Length == 0 || rgba.Length > 0) return;
+        var painted = Icons.Paint(_icon);
+        if (painted == null)
+        {
+            Log.Error("Sprite '{0}': there is no built-in icon '{1}' (known: {2}, \"flag <language>\").", name, _icon, string.Join(", ", Icons.names));
+            return;
+        }
+        rgba = painted;
+        pixelWidth = pixelHeight = Icons.Size;
+        version++;
+    }
 
     /// <summary>A sprite over the given RGBA buffer (kept, not copied) of <paramref name="w"/> × <paramref name="h"/> pixels.</summary>
     public static Sprite Create(string name, int w, int h, byte[] rgbaPixels)
@@ -49,7 +68,7 @@ public sealed class Sprite : DataAsset
     {
         var s = CreateInstance<Sprite>();
         s.name = name;
-        s.imageFile = contentPath;
+        s._file = contentPath;
         s.version = 1;
         return s;
     }

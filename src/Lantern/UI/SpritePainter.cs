@@ -76,6 +76,9 @@ public sealed class SpritePainter
 
     public Sprite ToSprite(string name) => Sprite.Create(name, width, height, (byte[])rgba.Clone());
 
+    /// <summary>The buffer painted so far (not a copy).</summary>
+    internal byte[] pixels => rgba;
+
     private SpritePainter Fill(float x0, float y0, float x1, float y1, Color c, Func<float, float, bool> inside)
     {
         int ix0 = Math.Max(0, (int)MathF.Floor(x0)), iy0 = Math.Max(0, (int)MathF.Floor(y0));

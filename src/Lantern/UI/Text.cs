@@ -10,15 +10,15 @@ namespace Lantern;
 /// </summary>
 public sealed class Text : Graphic
 {
-    [SerializeField] private string content = "";
-    [SerializeField] private Font? textFont;
-    [SerializeField] private float size = 36f;
-    [SerializeField] private bool autoSize;
-    [SerializeField] private float sizeMin = 18f;
-    [SerializeField] private float sizeMax = 72f;
-    [SerializeField] private TextAnchor anchor = TextAnchor.UpperLeft;
-    [SerializeField] private bool wordWrap = true;
-    [SerializeField] private float spacing = 1f;
+    [SerializeField] private string _text = "";
+    [SerializeField] private Font? _font;
+    [SerializeField] private float _fontSize = 36f;
+    [SerializeField] private bool _enableAutoSizing;
+    [SerializeField] private float _fontSizeMin = 18f;
+    [SerializeField] private float _fontSizeMax = 72f;
+    [SerializeField] private TextAnchor _alignment = TextAnchor.UpperLeft;
+    [SerializeField] private bool _enableWordWrapping = true;
+    [SerializeField] private float _lineSpacing = 1f;
 
     private readonly TextLayout layout = new();
     private int layoutStamp = -1;
@@ -27,25 +27,25 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get => content;
+        get => _text;
         set
         {
             value ??= "";
-            if (content == value) return;
-            content = value;
+            if (_text == value) return;
+            _text = value;
             Changed();
             UISystem.Current?.glyphs.Add(value);
         }
     }
 
-    public Font? font { get => textFont; set { textFont = value; Changed(); } }
-    public float fontSize { get => size; set { size = value; Changed(); } }
-    public bool enableAutoSizing { get => autoSize; set { autoSize = value; Changed(); } }
-    public float fontSizeMin { get => sizeMin; set { sizeMin = value; Changed(); } }
-    public float fontSizeMax { get => sizeMax; set { sizeMax = value; Changed(); } }
-    public TextAnchor alignment { get => anchor; set { anchor = value; Changed(); } }
-    public bool enableWordWrapping { get => wordWrap; set { wordWrap = value; Changed(); } }
-    public float lineSpacing { get => spacing; set { spacing = value; Changed(); } }
+    public Font? font { get => _font; set { _font = value; Changed(); } }
+    public float fontSize { get => _fontSize; set { _fontSize = value; Changed(); } }
+    public bool enableAutoSizing { get => _enableAutoSizing; set { _enableAutoSizing = value; Changed(); } }
+    public float fontSizeMin { get => _fontSizeMin; set { _fontSizeMin = value; Changed(); } }
+    public float fontSizeMax { get => _fontSizeMax; set { _fontSizeMax = value; Changed(); } }
+    public TextAnchor alignment { get => _alignment; set { _alignment = value; Changed(); } }
+    public bool enableWordWrapping { get => _enableWordWrapping; set { _enableWordWrapping = value; Changed(); } }
+    public float lineSpacing { get => _lineSpacing; set { _lineSpacing = value; Changed(); } }
 
     /// <summary>The size the label draws with, in canvas units, as of the last layout (the auto-size result).</summary>
     public float resolvedFontSize { get { EnsureLayout(); return resolvedSize; } }
@@ -53,7 +53,7 @@ public sealed class Text : Graphic
     /// <summary>The last layout, in pixels (see <see cref="TextLayout"/>).</summary>
     public TextLayout textLayout { get { EnsureLayout(); return layout; } }
 
-    protected override void OnEnable() => UISystem.Require().glyphs.Add(content);
+    protected override void OnEnable() => UISystem.Require().glyphs.Add(_text);
 
     private void Changed() => layoutStamp = -1;
 
@@ -73,28 +73,28 @@ public sealed class Text : Graphic
         lastKey = key;
         layoutStamp = 0;
         var m = ui.textMeasurer;
-        resolvedSize = size;
-        if (autoSize)
+        resolvedSize = _fontSize;
+        if (_enableAutoSizing)
         {
-            int hi = (int)MathF.Floor(Math.Max(sizeMin, sizeMax)), lo = (int)MathF.Ceiling(Math.Min(sizeMin, sizeMax));
+            int hi = (int)MathF.Floor(Math.Max(_fontSizeMin, _fontSizeMax)), lo = (int)MathF.Ceiling(Math.Min(_fontSizeMin, _fontSizeMax));
             resolvedSize = lo;
             for (int s = hi; s >= lo; s--)
             {
-                if (TextLayout.Fits(content, textFont, s * pixelScale, screenBox.width, screenBox.height, wordWrap, spacing, m))
+                if (TextLayout.Fits(_text, _font, s * pixelScale, screenBox.width, screenBox.height, _enableWordWrapping, _lineSpacing, m))
                 {
                     resolvedSize = s;
                     break;
                 }
             }
         }
-        layout.Build(content, textFont, resolvedSize * pixelScale, screenBox.width, screenBox.height, anchor, wordWrap, spacing, m);
+        layout.Build(_text, _font, resolvedSize * pixelScale, screenBox.width, screenBox.height, _alignment, _enableWordWrapping, _lineSpacing, m);
     }
 
     protected internal override void Populate(UIDrawList list, Rect drawRect, float pixelScale)
     {
-        if (content.Length == 0) return;
+        if (_text.Length == 0) return;
         EnsureLayout(drawRect, pixelScale);
-        list.AddText(drawRect, content, textFont, layout.fontSize, FinalColor(), anchor, wordWrap, layout);
+        list.AddText(drawRect, _text, _font, layout.fontSize, FinalColor(), _alignment, _enableWordWrapping, layout);
     }
 
     private readonly record struct LayoutKey(float width, float height, float scale, ITextMeasurer? measurer);

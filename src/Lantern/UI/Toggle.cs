@@ -7,14 +7,15 @@ namespace Lantern;
 /// </summary>
 public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
-    [SerializeField] private bool on = true;
-    [SerializeField] private Graphic? checkGraphic;
+    [SerializeField] private bool _isOn = true;
+    [SerializeField] private Graphic? _graphic;
 
-    public UIEvent<bool> onValueChanged { get; } = new();
+    /// <summary>Raised with each new state; designers wire it in content.</summary>
+    public DesignerEvent<bool> onValueChanged = new();
 
-    public Graphic? graphic { get => checkGraphic; set { checkGraphic = value; UpdateGraphic(); } }
+    public Graphic? graphic { get => _graphic; set { _graphic = value; UpdateGraphic(); } }
 
-    public bool isOn { get => on; set => Set(value, true); }
+    public bool isOn { get => _isOn; set => Set(value, true); }
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
@@ -30,19 +31,19 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void Flip()
     {
-        if (IsInteractable()) isOn = !on;
+        if (IsInteractable()) isOn = !_isOn;
     }
 
     private void Set(bool value, bool notify)
     {
-        if (on == value) return;
-        on = value;
+        if (_isOn == value) return;
+        _isOn = value;
         UpdateGraphic();
         if (notify) onValueChanged.Invoke(value);
     }
 
     private void UpdateGraphic()
     {
-        if (checkGraphic != null) checkGraphic.enabled = on;
+        if (_graphic != null) _graphic.enabled = _isOn;
     }
 }
