@@ -1,0 +1,46 @@
+using Lantern;
+using Lantern.Desktop;
+
+namespace QuietHalls.Desktop;
+
+/// <summary>
+/// A run in a window: the start scene until the window closes or the game quits, or for the asked frames or
+/// seconds of real time (then the last frame is saved when <c>--screenshot</c> is given).
+/// </summary>
+public sealed class WindowedRun
+{
+    private readonly ProgramOptions options;
+
+    public WindowedRun(ProgramOptions options) => this.options = options;
+
+    public int Run()
+    {
+        var size = options.Windowed ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        var desktopOptions = new DesktopOptions
+        {
+            width = size.Width,
+            height = size.Height,
+            fullScreen = options.Fullscreen,
+            touch = options.Touch,
+            screenshotPath = options.Screenshot,
+        };
+        DesktopHost desktop;
+        try
+        {
+            desktop = new DesktopHost(desktopOptions, ContentPaths.Root, options.Seed);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("QuietHalls: the window could not be opened: " + e.Message);
+            return Program.ErrorExit;
+        }
+        using (desktop)
+        {
+            if (options.DataDir != null) desktop.Runtime.App.SetPersistentDataPath(options.DataDir);
+            var start = StartScene.Load(options);
+            if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
+            desktop.Run(options.Frames, options.Seconds);
+            return desktop.Runtime.Logger.ErrorCount == 0 ? Program.SuccessExit : Program.ErrorExit;
+        }
+    }
+}

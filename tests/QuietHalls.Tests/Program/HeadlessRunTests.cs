@@ -1,0 +1,62 @@
+using Lantern;
+using QuietHalls.Desktop;
+
+namespace QuietHalls.Tests.Program;
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void TheShippedSandboxRunsAndExitsCleanly()
+    {
+        Assert.Equal(0, QuietHalls.Desktop.Program.Main(new[] { "--headless", "--scene", "Sandbox", "--frames", "30" }));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--scene", "NoSuchScene", "--frames", "1" }, 2)]
+    [InlineData(new[] { "--frames", "many" }, 2)]
+    [InlineData(new[] { "--headless", "--seconds", "0.5" }, 0)]
+    public void ExitCodes(string[] args, int expected) => Assert.Equal(expected, QuietHalls.Desktop.Program.Main(args));
+
+    [Fact]
+    public void SecondsCountGameTimeAndDataDirReachesTheApplication()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qh-data-" + Guid.NewGuid().ToString("N"));
+        var options = new ProgramOptions { Headless = true, Scene = "Sandbox", Seconds = 1.0, DataDir = dir };
+        double time = 0;
+        string? data = null;
+        var run = new HeadlessRun(options);
+        Assert.Equal(0, run.Run(rt => { time = rt.Time.timeAsDouble; data = Application.persistentDataPath; }));
+        Assert.InRange(time, 1.0, 1.0 + 1.0 / 60 + 1e-6);
+        Assert.Equal(dir, data);
+    }
+}
+
+public sealed class ComplainsOnStart : Behaviour
+{
+    protected override void Start() => Log.Error("something broke");
+}
+
+public class HeadlessRunErrorTests
+{
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "$type": "ComplainsOnStart" } ] } ] }""")]
+    [InlineData("""{ "objects": [ { "name": "X", "components": [ { "$type": "NoSuchComponent" } ] } ] }""")]
+    public void AnErrorLoggedDuringTheRunOrABrokenSceneExitsWithOne(string scene)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qh-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "build.json"), """{ "scenes": ["Broken"] }""");
+        File.WriteAllText(Path.Combine(root, "scenes", "Broken.json"), scene);
+        var previous = ContentPaths.Override;
+        ContentPaths.Override = root;
+        try
+        {
+            Assert.Equal(1, new HeadlessRun(new ProgramOptions { Headless = true, Frames = 3 }).Run());
+        }
+        finally
+        {
+            ContentPaths.Override = previous;
+            Directory.Delete(root, true);
+        }
+    }
+}
