@@ -116,8 +116,6 @@ public static class OptionParser
         string full = FullPath(option, value);
         if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"{option}: '{value}' must end in .png");
         if (Directory.Exists(full)) throw new UsageException($"{option}: '{value}' is a folder");
-        string? dir = Path.GetDirectoryName(full);
-        if (dir != null && !Directory.Exists(dir)) throw new UsageException($"{option}: the folder of '{value}' does not exist");
         return full;
     }
 

@@ -54,7 +54,7 @@ public class OptionParserTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --fullscreen", "need a window")]
     [InlineData("--screenshot a.bmp", "must end in .png")]
-    [InlineData("--screenshot /no/such/folder/a.png", "the folder of '/no/such/folder/a.png' does not exist")]
+    [InlineData("--screenshot /tmp --frames 1", "must end in .png")]
     [InlineData("--difficulty Hard", "--difficulty needs one of Practic, Simple, Medium, Complicated, Survive, not 'Hard'")]
     [InlineData("--input-script /no/such/script.json", "there is no file '/no/such/script.json'")]
     [InlineData("--touch --touch", "--touch is given twice")]
