@@ -104,6 +104,29 @@ public class ModuleLifeCycleTests
     }
 
     [Fact]
+    public void FollowersFollowTheInputModuleAndOthersKeepRunning()
+    {
+        using var host = new HeadlessHost();
+        var holder = TestHolder.Create("H", DataAsset.CreateInstance<FollowerModule>(), DataAsset.CreateInstance<StoreModule>());
+        var follower = holder.Working[0];
+        var other = holder.Working[1];
+
+        holder.InputModule!.DisableModule();
+        host.Step(3);
+        Assert.Equal(Disable, follower.CurrentState);
+        Assert.Equal(Running, other.CurrentState);
+
+        follower.Reported.Clear();
+        holder.InputModule.EnableModule();
+        Assert.Equal(new[] { Enable, Running, Running }, follower.Reported);
+        Assert.Equal(Running, follower.CurrentState);
+
+        follower.Deinitialize();
+        holder.InputModule.DisableModule(); // no longer followed
+        Assert.Equal(Running, follower.CurrentState);
+    }
+
+    [Fact]
     public void StateWriteWithoutHolderLogsAndRaisesNothing()
     {
         using var host = new HeadlessHost();

@@ -24,6 +24,12 @@ internal sealed class TestHolder : AHolder<TestHolder, TestModule>
         AssembleWorkingModules(testBehs);
     }
 
+    protected override void OnValidate()
+    {
+        if (testBehs.Count == 0) return;
+        foreach (var entry in testBehs) entry.SetRefs();
+    }
+
     /// <summary>A holder whose entries list the given assets (with optional records), assembled on creation.</summary>
     public static TestHolder CreateWithRecords(string name, params (TestModule asset, AReferenceForModule? reference)[] entries)
     {
@@ -68,6 +74,22 @@ internal class WalkModule : TestModule
 internal sealed class RunModule : WalkModule { }
 
 internal sealed class StoreModule : TestModule { }
+
+/// <summary>Follows the holder's input module, as the movement modules do.</summary>
+internal sealed class FollowerModule : TestModule
+{
+    public override void Initialize(TestHolder holder, AReferenceForModule? reference)
+    {
+        holder.InputModule!.OnModuleChanged += FollowModuleState;
+        base.Initialize(holder, reference);
+    }
+
+    public override void Deinitialize()
+    {
+        GetHolder!.InputModule!.OnModuleChanged -= FollowModuleState;
+        base.Deinitialize();
+    }
+}
 
 /// <summary>A module that needs scene references of its own record type.</summary>
 internal sealed class EyesModule : TestModule

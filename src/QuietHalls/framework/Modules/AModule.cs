@@ -115,6 +115,20 @@ public abstract class AModule<T, V> : DataAsset, IBaseModule
         }
     }
 
+    /// <summary>
+    /// How a module follows another one (normally its holder's input module): a reported Disable disables this
+    /// module, a reported Enable enables it, Running and Stoping change nothing. Subscribe it to the followed module's
+    /// <see cref="IBaseModule.OnModuleChanged"/> during initialization.
+    /// </summary>
+    protected void FollowModuleState(IBaseModule followed)
+    {
+        switch (followed.CurrentState)
+        {
+            case ModuleState.Disable: DisableModule(); break;
+            case ModuleState.Enable: EnableModule(); break;
+        }
+    }
+
     /// <summary>Stops the routine <see cref="EnableModule"/> started, for modules that replace <see cref="DisableModule"/>.</summary>
     protected void StopUpdateRoutine()
     {

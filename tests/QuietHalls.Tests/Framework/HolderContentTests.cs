@@ -1,0 +1,60 @@
+using Lantern;
+using Modules;
+
+namespace QuietHalls.Tests.Framework;
+
+public class HolderContentTests
+{
+    private const string Scene = """
+    {
+      "objects": [
+        { "name": "Player",
+          "components": [ { "$type": "TestHolder", "testBehs": [
+            { "behaviour": { "$asset": "assets/Eyes" },
+              "neededReference": { "$type": "EyesModuleReferences", "head": { "$ref": "Player/Head" } } },
+            { "behaviour": { "$asset": "assets/Eyes" } },
+            { "behaviour": { "$asset": "assets/Walk" } }
+          ] } ],
+          "children": [ { "name": "Head" } ] }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void AHolderFromSceneDataGetsItsRecordsOfTheRightTypeAndAssembles()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qh-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "assets"));
+        File.WriteAllText(Path.Combine(root, "scenes", "build.json"), "{\"scenes\":[\"Hall\"]}");
+        File.WriteAllText(Path.Combine(root, "scenes", "Hall.json"), Scene);
+        File.WriteAllText(Path.Combine(root, "assets", "Eyes.json"), "{\"$type\":\"EyesModule\"}");
+        File.WriteAllText(Path.Combine(root, "assets", "Walk.json"), "{\"$type\":\"WalkModule\",\"speed\":4}");
+        string? previous = ContentPaths.Override;
+        ContentPaths.Override = root;
+        try
+        {
+            using var host = new HeadlessHost();
+            var scene = SceneManager.LoadScene("Hall");
+            var player = scene.GetRootGameObjects()[0];
+            var holder = player.GetComponent<TestHolder>()!;
+
+            var filled = (EyesModule)holder.Working[0];
+            var added = (EyesModule)holder.Working[1];
+            var walk = (WalkModule)holder.Working[2];
+            Assert.Same(player.transform.Find("Head"), filled.References!.head);
+            Assert.NotNull(added.References);           // validation gave the entry an empty record of its type
+            Assert.Null(added.References!.head);
+            Assert.Null(holder.testBehs[2].GetNeededReference); // a module that needs nothing keeps none
+            Assert.Equal(1, host.Log.Count("Ссылка создалась!"));
+            Assert.Equal(4f, walk.speed);
+            Assert.All(holder.Working, m => Assert.Equal(ModuleState.Running, m.CurrentState));
+            Assert.NotSame(filled, added); // one asset listed twice: two working copies
+        }
+        finally
+        {
+            ContentPaths.Override = previous;
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}
