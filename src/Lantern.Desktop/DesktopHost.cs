@@ -27,7 +27,12 @@ public sealed class DesktopHost : IDisposable
         Renderer = new RaylibRenderer(Runtime, contentRoot, Fonts);
         painter = new UIPainter(Fonts, contentRoot);
         Renderer.AddScreenLayer(0, painter.Draw);
+        InputSystem.backend = new RaylibInputBackend(options.touch);
+        InputSystem.mouseActsAsTouch = options.touch;
+        Audio = RaylibAudioBackend.Open();
+        Runtime.Services.Set<IAudioBackend>(Audio);
         hooks.Add(Runtime.Hooks.Add(FramePhase.EarlyUpdate, EarlyUpdate, int.MinValue));
+        hooks.Add(Runtime.Hooks.Add(FramePhase.FrameEnd, () => Audio.Update(Runtime.Time.unscaledDeltaTime)));
         hooks.Add(Runtime.Hooks.Add(FramePhase.Render, Renderer.RenderFrame, int.MaxValue));
     }
 
@@ -35,6 +40,9 @@ public sealed class DesktopHost : IDisposable
     public RaylibWindow Window { get; }
     public RaylibRenderer Renderer { get; }
     public FontLibrary Fonts { get; }
+
+    /// <summary>raylib's audio device, or the silent backend when there is none.</summary>
+    public IAudioBackend Audio { get; }
 
     /// <summary>Frames run so far.</summary>
     public long framesRun { get; private set; }
