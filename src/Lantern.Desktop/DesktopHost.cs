@@ -30,9 +30,8 @@ public sealed class DesktopHost : IDisposable
         InputSystem.backend = new RaylibInputBackend(options.touch);
         InputSystem.mouseActsAsTouch = options.touch;
         Audio = RaylibAudioBackend.Open();
-        Runtime.Services.Set<IAudioBackend>(Audio);
+        AudioSystem.current.backend = Audio;
         hooks.Add(Runtime.Hooks.Add(FramePhase.EarlyUpdate, EarlyUpdate, int.MinValue));
-        hooks.Add(Runtime.Hooks.Add(FramePhase.FrameEnd, () => Audio.Update(Runtime.Time.unscaledDeltaTime)));
         hooks.Add(Runtime.Hooks.Add(FramePhase.Render, Renderer.RenderFrame, int.MaxValue));
     }
 

@@ -3,17 +3,11 @@ using Lantern;
 namespace QuietHalls.Desktop;
 
 /// <summary>
-/// Loads the scene a run starts in: <c>--scene</c>, else the first of the build list. A few scenes are built in
-/// code rather than loaded from content (the showroom); they are found by name too.
+/// Loads the scene a run starts in: <c>--scene</c>, else the first of the build list.
 /// </summary>
 public static class StartScene
 {
     public enum Outcome { Loaded, BadScene, Failed }
-
-    private static readonly Dictionary<string, Action> codeScenes = new(StringComparer.Ordinal)
-    {
-        [Showroom.SceneName] = () => Showroom.Build(),
-    };
 
     public static Outcome Load(ProgramOptions options)
     {
@@ -27,14 +21,6 @@ public static class StartScene
             Log.Error("The build list cannot be read: {0}", e.Message);
             return Outcome.Failed;
         }
-        if (options.Scene != null && codeScenes.TryGetValue(options.Scene, out var build))
-        {
-            var rt = Runtime.Require();
-            var scene = rt.Scenes.CreateScene(options.Scene);
-            rt.Scenes.SetActive(scene);
-            build();
-            return Outcome.Loaded;
-        }
         string? name = options.Scene ?? (scenes.Count > 0 ? scenes[0] : null);
         if (name == null)
         {
@@ -43,7 +29,7 @@ public static class StartScene
         }
         if (!scenes.Contains(name))
         {
-            Console.Error.WriteLine($"QuietHalls: there is no scene '{name}' in the build list ({string.Join(", ", scenes.Concat(codeScenes.Keys))})");
+            Console.Error.WriteLine($"QuietHalls: there is no scene '{name}' in the build list ({string.Join(", ", scenes)})");
             return Outcome.BadScene;
         }
         try

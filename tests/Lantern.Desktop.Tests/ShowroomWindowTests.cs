@@ -40,7 +40,7 @@ public class ShowroomWindowTests
                 return n;
             }
             int title = Bright(40, 30, 420, 75);
-            int empty = Bright(40, 220, 420, 320);
+            int empty = Bright(300, 125, 480, 190);
             Assert.True(title > 300, $"the title strip has only {title} bright pixels");
             Assert.True(empty < 20, $"the empty part of the panel has {empty} bright pixels");
         }

@@ -1,44 +1,18 @@
 using Lantern;
 
-/// <summary>Shows the showroom's labels in English or Russian; <see cref="Switch"/> flips between them.</summary>
+/// <summary>Switches the showroom between English and Russian and counts the language-changed notices it got.</summary>
 public sealed class ShowroomLanguage : Behaviour
 {
-    public Text? heading;
-    public Text? body;
-    public Text? hint;
-    public bool russian;
+    public const string English = "English";
+    public const string Russian = "Russian";
 
-    private static readonly string[] English =
-    {
-        "Lit geometry in fog",
-        "Eight lamps and a spot light, ambient light and distance fog. Press the button to switch the language.",
-        "F3: debug overlay   F11: full screen",
-    };
-
-    private static readonly string[] Russian =
-    {
-        "Освещённые формы в тумане",
-        "Восемь ламп и прожектор, рассеянный свет и туман. Нажмите кнопку, чтобы сменить язык.",
-        "F3: отладка   F11: полный экран",
-    };
-
-    /// <summary>How many times the labels were refreshed (the language-changed notice refreshes them once).</summary>
+    /// <summary>Language-changed notices received while enabled.</summary>
     public int refreshCount { get; private set; }
 
-    protected override void Start() => Refresh();
+    protected override void OnEnable() => Localization.languageChanged += Changed;
+    protected override void OnDisable() => Localization.languageChanged -= Changed;
 
-    public void Switch()
-    {
-        russian = !russian;
-        Refresh();
-    }
+    public void Switch() => Localization.currentLanguage = Localization.currentLanguage == Russian ? English : Russian;
 
-    public void Refresh()
-    {
-        var texts = russian ? Russian : English;
-        if (heading != null) heading.text = texts[0];
-        if (body != null) body.text = texts[1];
-        if (hint != null) hint.text = texts[2];
-        refreshCount++;
-    }
+    private void Changed() => refreshCount++;
 }

@@ -1,0 +1,53 @@
+using Lantern;
+
+namespace QuietHalls.Tests.Presentation;
+
+public class ShowroomTests
+{
+    [Fact]
+    public void ShowroomIsFirstInTheBuildListAndLoadsLitGeometryAndThePanel()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal("Showroom", SceneManager.buildList[0]);
+        SceneManager.LoadScene("Showroom");
+        host.Step(2);
+
+        var world = RenderWorld.Of(host.Runtime);
+        Assert.True(world.Lights.Count >= 8);
+        Assert.Contains(world.Renderers, r => r.isStatic);
+        Assert.Contains(world.Renderers, r => !r.isStatic);
+        Assert.NotEqual(FogMode.None, RenderSettings.current.fogMode);
+        Assert.NotNull(Camera.main);
+        Assert.Equal(0, host.Runtime.Logger.ErrorCount);
+    }
+
+    [Fact]
+    public void ClickingTheButtonSwitchesTheLabelsToRussianWithOneRefresh()
+    {
+        using var host = new HeadlessHost();
+        var screen = host.Runtime.Services.GetOrAdd(() => new ScreenState());
+        screen.width = 1920;
+        screen.height = 1080;
+        SceneManager.LoadScene("Showroom");
+        var pointer = new ManualPointerSource();
+        host.Runtime.Services.Set<IPointerSource>(pointer);
+        host.Step(2);
+
+        var panel = EngineObject.FindObjectOfType<ShowroomPanel>()!;
+        var note = GameObject.Find("Note")!.GetComponent<Text>()!;
+        Assert.Equal("Lights, fog and a \"quiet\" hall", note.text);
+
+        // Press and release over the middle of the button (screen points, bottom-left origin).
+        var r = panel.button!.GetComponent<RectTransform>()!.GetWorldRect();
+        var centre = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        pointer.Set(0, centre, true);
+        host.Step();
+        pointer.Set(0, centre, false);
+        host.Step(2);
+
+        Assert.Equal("Russian", Localization.currentLanguage);
+        Assert.Equal("Свет, туман и «тихий» коридор", note.text);
+        Assert.Equal("Русский", GameObject.Find("Language")!.GetComponent<Text>()!.text);
+        Assert.Equal(1, panel.language!.refreshCount);
+    }
+}
