@@ -8,6 +8,7 @@ namespace Lantern;
 /// <see cref="stepOffset"/>, does not climb slopes steeper than <see cref="slopeLimit"/>, and keeps
 /// <see cref="skinWidth"/> between itself and what it touches. Long moves are swept in pieces no longer than the
 /// radius, so nothing is passed through at walking or falling speeds. The capsule ignores its object's rotation.
+/// Rigid bodies stop it like walls; it does not push them, but moving bodies bounce off it.
 /// <para>
 /// Anchor: changing <see cref="height"/> keeps the feet (the capsule's lowest point) where they are, so crouching
 /// lowers the head; <see cref="center"/> reads the shifted centre. Setting <see cref="center"/> makes the current
@@ -29,6 +30,8 @@ public sealed class CharacterController : Collider
 
     private float referenceHeight = float.NaN; // the height at which the designer centre holds
     private Vector3 lastVelocity;
+    private Vector3 frameDisplacement;
+    private long displacementFrame = -1;
 
     private const int SlideIterations = 4;
 
@@ -92,7 +95,7 @@ public sealed class CharacterController : Collider
     /// <summary>Where the last <see cref="Move"/> touched something.</summary>
     public CollisionFlags collisionFlags { get; private set; }
 
-    /// <summary>The velocity of the last move: the distance moved over the frame's delta time.</summary>
+    /// <summary>The velocity of this frame's moves: their added displacement over the frame's delta time.</summary>
     public Vector3 velocity => lastVelocity;
 
     internal override Vector3 PlacementCenter => center;
@@ -140,8 +143,11 @@ public sealed class CharacterController : Collider
         t.position += pos - start;
         if (ownBody != null) ownBody.Position = pos.ToJ();
         syncedPoseVersion = t.poseVersion;
+        long frame = Runtime.Require().Time.frameCount;
+        if (frame != displacementFrame) { displacementFrame = frame; frameDisplacement = Vector3.Zero; }
+        frameDisplacement += pos - start;
         float dt = Time.deltaTime;
-        lastVelocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
+        lastVelocity = dt > 0f ? frameDisplacement / dt : Vector3.Zero;
         collisionFlags = flags;
         isGrounded = (flags & CollisionFlags.Below) != 0;
         return flags;

@@ -61,3 +61,36 @@ internal sealed class NoticeCounter : Behaviour
     protected internal override void OnCollisionStay(Collision c) { collisionStay++; lastCollision = c; }
     protected internal override void OnCollisionExit(Collision c) { collisionExit++; lastCollision = c; journal.Add("left " + c.collider.name); }
 }
+
+/// <summary>Walks a character controller each frame: a horizontal move, then a vertical move under gravity.</summary>
+internal sealed class WalkDriver : Behaviour
+{
+    public Vector3 walkVelocity;
+    public float verticalSpeed;
+    public bool gravity = true;
+    public int framesGrounded, framesAirborne;
+
+    protected override void Update()
+    {
+        var cc = GetComponent<CharacterController>()!;
+        bool grounded = cc.isGrounded;
+        if (grounded && verticalSpeed < 0f) verticalSpeed = 0f;
+        cc.Move(walkVelocity * Time.deltaTime);
+        if (gravity) verticalSpeed += -9.81f * Time.deltaTime;
+        cc.Move(new Vector3(0f, verticalSpeed * Time.deltaTime, 0f));
+        if (cc.isGrounded) framesGrounded++; else framesAirborne++;
+    }
+}
+
+/// <summary>Places its object at a new point each physics step.</summary>
+internal sealed class StepMover : Behaviour
+{
+    public Vector3 start, stepDelta;
+    public int steps;
+
+    protected override void FixedUpdate()
+    {
+        transform.position = start + stepDelta * steps;
+        steps++;
+    }
+}

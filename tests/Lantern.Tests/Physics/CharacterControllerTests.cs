@@ -1,0 +1,173 @@
+namespace Lantern.Tests.Physics;
+
+public sealed class CharacterControllerTests
+{
+    [Fact]
+    public void StandingOnAFloorStaysGroundedEveryFrame()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var cc = PhysicsFixture.Walker(new Vector3(0f, 0.5f, 0f));
+        var walker = cc.gameObject.AddComponent<WalkDriver>();
+        host.StepSeconds(1); // falls half a metre and lands
+
+        walker.framesGrounded = walker.framesAirborne = 0;
+        host.StepSeconds(2);
+
+        Assert.Equal(0, walker.framesAirborne);
+        Assert.True(walker.framesGrounded >= 119);
+        Assert.InRange(PhysicsFixture.FeetY(cc), 0f, 0.1f);
+        Assert.True((cc.collisionFlags & CollisionFlags.Below) != 0);
+    }
+
+    [Fact]
+    public void WalkingIntoAWallAt45DegreesSlidesAlongIt()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        // A long wall through the origin turned 45 degrees: its plane is x + z = 0, facing the walker.
+        var wall = PhysicsFixture.Box("Wall", new Vector3(0f, 1f, 0f), new Vector3(20f, 2f, 0.2f));
+        wall.transform.rotation = Quat.Euler(0f, 45f, 0f);
+        var cc = PhysicsFixture.Walker(new Vector3(-1.5f, 0f, -3f));
+        var walker = cc.gameObject.AddComponent<WalkDriver>();
+        walker.walkVelocity = new Vector3(0f, 0f, 2f);
+
+        host.StepSeconds(3);
+
+        var p = cc.transform.position;
+        // The walker stays on its side of the plane, against it, and has slid along it towards -X and +Z.
+        float side = (p.X + p.Z) / MathF.Sqrt(2f);
+        Assert.True(side < -0.5f, $"the capsule stays in front of the wall (distance {side})");
+        Assert.True(side > -0.75f, $"the capsule stays against the wall (distance {side})");
+        Assert.True(p.Z > 0f && p.X < -1.5f, $"it slid along the wall to {p}");
+        Assert.True((cc.collisionFlags & CollisionFlags.Sides) != 0 || walker.framesGrounded > 0);
+    }
+
+    [Fact]
+    public void AThinWallStopsAControllerMovingTenMetresASecond()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        PhysicsFixture.Box("ThinWall", new Vector3(0f, 1f, 3f), new Vector3(10f, 2f, 0.1f));
+        var cc = PhysicsFixture.Walker(new Vector3(0f, 0f, 0f));
+        var walker = cc.gameObject.AddComponent<WalkDriver>();
+        walker.walkVelocity = new Vector3(0f, 0f, 10f);
+
+        host.StepSeconds(1);
+
+        Assert.InRange(cc.transform.position.Z, 2f, 2.95f - 0.5f);
+    }
+
+    [Fact]
+    public void AFallDoesNotTunnelThroughAThinFloor()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Box("ThinFloor", new Vector3(0f, -0.05f, 0f), new Vector3(10f, 0.1f, 10f));
+        var cc = PhysicsFixture.Walker(new Vector3(0f, 0.01f, 0f));
+        var walker = cc.gameObject.AddComponent<WalkDriver>();
+        walker.verticalSpeed = -50f;
+
+        host.StepSeconds(0.5);
+
+        Assert.True(cc.isGrounded);
+        Assert.InRange(PhysicsFixture.FeetY(cc), 0f, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.5f, false)]
+    public void ClimbsAStepNoHigherThanTheStepOffset(float stepHeight, bool climbs)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        PhysicsFixture.Box("Step", new Vector3(0f, stepHeight / 2f, 3f), new Vector3(10f, stepHeight, 2f));
+        var cc = PhysicsFixture.Walker(new Vector3(0f, 0f, 0f));
+        cc.stepOffset = 0.3f;
+        var walker = cc.gameObject.AddComponent<WalkDriver>();
+        walker.walkVelocity = new Vector3(0f, 0f, 1.5f);
+
+        host.StepSeconds(2.5);
+
+        var feet = PhysicsFixture.FeetY(cc);
+        if (climbs)
+        {
+            Assert.True(cc.transform.position.Z > 2.5f, $"it walked onto the step (z {cc.transform.position.Z})");
+            Assert.InRange(feet, stepHeight, stepHeight + 0.1f);
+            Assert.True(cc.isGrounded);
+        }
+        else
+        {
+            Assert.True(cc.transform.position.Z < 2f - 0.45f, $"the high step stops it (z {cc.transform.position.Z})");
+            Assert.InRange(feet, 0f, 0.1f);
+        }
+    }
+
+    [Fact]
+    public void ChangingHeightKeepsTheFeetAndRestoringItRestoresTheCentreExactly()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var cc = PhysicsFixture.Walker(new Vector3(0f, 0f, 0f), height: 1.8f, radius: 0.4f);
+        cc.center = new Vector3(0f, 0.93f, 0f);
+        cc.gameObject.AddComponent<WalkDriver>();
+        host.StepSeconds(0.5);
+        var feet = PhysicsFixture.FeetY(cc);
+        var standingCenter = cc.center;
+
+        cc.height = 1.1f;
+        host.StepSeconds(0.5);
+
+        Assert.Equal(feet, PhysicsFixture.FeetY(cc), 2);
+        Assert.Equal(standingCenter.Y - 0.35f, cc.center.Y, 5);
+        Assert.Equal(cc.transform.position.Y + cc.center.Y + 0.55f, cc.bounds.max.Y, 3); // the head came down
+
+        cc.height = 1.8f;
+        Assert.Equal(standingCenter, cc.center);
+        Assert.Equal(1.8f, cc.height);
+    }
+
+    [Fact]
+    public void ASwitchedOffControllerIsPlacedExactlyAndHasNoCollision()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var block = PhysicsFixture.Box("Block", new Vector3(0f, 1f, 5f), new Vector3(2f, 2f, 2f));
+        var cc = PhysicsFixture.Walker(Vector3.Zero);
+        host.Step(2);
+
+        cc.enabled = false;
+        cc.transform.position = new Vector3(0f, 0.25f, 5f); // inside the block
+        host.Step(3);
+        Assert.Equal(new Vector3(0f, 0.25f, 5f), cc.transform.position);
+        Assert.False(Lantern.Physics.Raycast(new Vector3(0f, 1f, 2f), Vec3.Back, 10f)); // nothing to hit behind the walker
+        Assert.False(cc.isGrounded);
+
+        cc.transform.position = new Vector3(0f, 0f, 0f);
+        cc.enabled = true;
+        host.Step(1);
+        Assert.True(Lantern.Physics.Raycast(new Vector3(0f, 1f, 2f), Vec3.Back, out var hit, 10f));
+        Assert.Same(cc, hit.collider);
+        Assert.NotNull(block);
+    }
+
+    [Fact]
+    public void ReportsItsVelocityAndIsStoppedByBodiesWithoutPushingThem()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var crate = PhysicsFixture.Box("Crate", new Vector3(2f, 0.5f, 0f), Vector3.One);
+        crate.gameObject.AddComponent<Rigidbody>().mass = 0.5f;
+        var cc = PhysicsFixture.Walker(Vector3.Zero);
+        var walker = cc.gameObject.AddComponent<WalkDriver>();
+        walker.walkVelocity = new Vector3(1.5f, 0f, 0f);
+
+        host.StepSeconds(0.5);
+        Assert.Equal(1.5f, cc.velocity.X, 2);
+        Assert.Equal(0f, cc.velocity.Y, 2);
+        host.StepSeconds(2);
+
+        Assert.Equal(2f, crate.transform.position.X, 2);
+        Assert.InRange(cc.transform.position.X, 0.9f, 0.93f); // the crate's face at 1.5, less radius and skin
+        Assert.Equal(0f, cc.velocity.X, 2);
+    }
+}

@@ -1,0 +1,202 @@
+namespace Lantern.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    private static Rigidbody MovingBall(Vector3 start, Vector3 stepDelta)
+    {
+        var ball = PhysicsFixture.Ball("Ball", start);
+        ball.isKinematic = true;
+        var mover = ball.gameObject.AddComponent<StepMover>();
+        mover.start = start;
+        mover.stepDelta = stepDelta;
+        return ball;
+    }
+
+    [Fact]
+    public void ABodyPassingThroughAVolumeEntersOnceStaysEachStepAndExitsOnce()
+    {
+        using var host = new HeadlessHost();
+        var volume = PhysicsFixture.TriggerBox("Volume", Vector3.Zero, Vector3.One);
+        var inVolume = volume.gameObject.AddComponent<NoticeCounter>();
+        // Centre at x = -2.02 + 0.1 k: the ball (radius 0.25) overlaps the unit box for k = 13 ... 27, 15 steps.
+        var ball = MovingBall(new Vector3(-2.02f, 0f, 0f), new Vector3(0.1f, 0f, 0f));
+        var onBall = ball.gameObject.AddComponent<NoticeCounter>();
+
+        host.Step(40, 0.02);
+
+        foreach (var counter in new[] { inVolume, onBall })
+        {
+            Assert.Equal(1, counter.triggerEnter);
+            Assert.Equal(14, counter.triggerStay);
+            Assert.Equal(1, counter.triggerExit);
+            Assert.Equal(0, counter.collisionEnter);
+        }
+        Assert.Equal("Ball", inVolume.lastOther!.name);
+        Assert.Equal("Volume", onBall.lastOther!.name);
+    }
+
+    [Fact]
+    public void OnlyPairsWithARigidBodyOrAControllerReport()
+    {
+        using var host = new HeadlessHost();
+        var staticVolume = PhysicsFixture.TriggerBox("StaticVolume", Vector3.Zero, Vector3.One);
+        var staticCounter = staticVolume.gameObject.AddComponent<NoticeCounter>();
+        PhysicsFixture.Box("Wall", new Vector3(0.5f, 0f, 0f), Vector3.One); // static solid inside a static volume: nothing
+
+        var detector = PhysicsFixture.TriggerBox("Detector", new Vector3(10f, 0f, 0f), Vector3.One);
+        var detectorBody = detector.gameObject.AddComponent<Rigidbody>();
+        detectorBody.isKinematic = true;
+        var detectorCounter = detector.gameObject.AddComponent<NoticeCounter>();
+        PhysicsFixture.Box("Pillar", new Vector3(10.5f, 0f, 0f), Vector3.One); // a kinematic volume sees a static solid
+
+        host.Step(3, 0.02);
+
+        Assert.Equal(0, staticCounter.triggerEnter);
+        Assert.Equal(1, detectorCounter.triggerEnter);
+        Assert.Equal("Pillar", detectorCounter.lastOther!.name);
+    }
+
+    public static TheoryData<string> WaysToLeave => new() { "collider off", "object inactive", "destroyed", "volume off" };
+
+    [Theory]
+    [MemberData(nameof(WaysToLeave))]
+    public void AColliderThatLeavesPhysicsInsideAVolumeSendsNoExit(string how)
+    {
+        using var host = new HeadlessHost();
+        var volume = PhysicsFixture.TriggerBox("Volume", Vector3.Zero, new Vector3(4f, 4f, 4f));
+        var inVolume = volume.gameObject.AddComponent<NoticeCounter>();
+        var ball = PhysicsFixture.Ball("Ball", Vector3.Zero);
+        ball.isKinematic = true;
+        var onBall = ball.gameObject.AddComponent<NoticeCounter>();
+        host.Step(3, 0.02);
+        Assert.Equal(1, inVolume.triggerEnter);
+
+        switch (how)
+        {
+            case "collider off": ball.GetComponent<SphereCollider>()!.enabled = false; break;
+            case "object inactive": ball.gameObject.SetActive(false); break;
+            case "destroyed": EngineObject.Destroy(ball.gameObject); break;
+            case "volume off": volume.enabled = false; break;
+        }
+        host.Step(5, 0.02);
+
+        Assert.Equal(0, inVolume.triggerExit);
+        Assert.Equal(0, onBall.triggerExit);
+        int stays = inVolume.triggerStay;
+        host.Step(3, 0.02);
+        Assert.Equal(stays, inVolume.triggerStay);
+        Assert.Equal(0, host.Runtime.Services.Find<PhysicsWorld>()!.triggerPairCount);
+
+        if (how == "collider off")
+        {
+            ball.GetComponent<SphereCollider>()!.enabled = true;
+            host.Step(1, 0.02);
+            Assert.Equal(2, inVolume.triggerEnter); // back inside: a fresh entry
+        }
+    }
+
+    [Fact]
+    public void ACharacterControllerWalkingThroughAVolumeEntersStaysAndExits()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var volume = PhysicsFixture.TriggerBox("Doorway", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 1f));
+        var inVolume = volume.gameObject.AddComponent<NoticeCounter>();
+        var cc = PhysicsFixture.Walker(new Vector3(0f, 0.1f, -3f));
+        var walker = cc.gameObject.AddComponent<WalkDriver>();
+        var onWalker = cc.gameObject.AddComponent<NoticeCounter>();
+        walker.walkVelocity = new Vector3(0f, 0f, 2f);
+
+        host.StepSeconds(3.5);
+
+        Assert.True(cc.transform.position.Z > 3f);
+        Assert.Equal(1, inVolume.triggerEnter);
+        Assert.Equal(1, inVolume.triggerExit);
+        Assert.Equal(1, onWalker.triggerEnter);
+        Assert.Equal(1, onWalker.triggerExit);
+        Assert.InRange(inVolume.triggerStay, 20, 60); // about 2 m at 2 m/s, 50 steps a second
+        Assert.Same(cc, inVolume.lastOther);
+    }
+
+    [Fact]
+    public void ASwitchedOffControllerPlacedInsideAVolumeSendsNothing()
+    {
+        using var host = new HeadlessHost();
+        var volume = PhysicsFixture.TriggerBox("Volume", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        var inVolume = volume.gameObject.AddComponent<NoticeCounter>();
+        var cc = PhysicsFixture.Walker(new Vector3(0f, 0f, -5f));
+        cc.enabled = false;
+
+        cc.transform.position = new Vector3(0f, 0f, 0f);
+        host.Step(5, 0.02);
+
+        Assert.Equal(Vector3.Zero, cc.transform.position);
+        Assert.Equal(0, inVolume.triggerEnter);
+        Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(0f, -1f, 0f)));
+        Assert.Equal(Vector3.Zero, cc.transform.position); // a switched-off controller does not move
+
+        cc.enabled = true;
+        host.Step(1, 0.02);
+        Assert.Equal(1, inVolume.triggerEnter);
+    }
+
+    [Fact]
+    public void IgnoredLayerPairsNeitherTouchNorTrigger()
+    {
+        using var host = new HeadlessHost();
+        Lantern.Physics.IgnoreLayerCollision(8, 9);
+        var floor = PhysicsFixture.Floor();
+        floor.gameObject.layer = 9;
+        var volume = PhysicsFixture.TriggerBox("Volume", new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 2f));
+        volume.gameObject.layer = 9;
+        var inVolume = volume.gameObject.AddComponent<NoticeCounter>();
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 2f, 0f));
+        ball.gameObject.layer = 8;
+
+        host.StepSeconds(1);
+
+        Assert.True(Lantern.Physics.GetIgnoreLayerCollision(9, 8));
+        Assert.Equal(0, inVolume.triggerEnter);
+        Assert.True(ball.transform.position.Y < -1f, "the ball fell through a floor on an ignored layer");
+    }
+
+    [Fact]
+    public void NoticesOfAChildColliderAlsoReachTheBodysObject()
+    {
+        using var host = new HeadlessHost();
+        var volume = PhysicsFixture.TriggerBox("Volume", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        var root = new GameObject("Enemy");
+        root.transform.position = new Vector3(0f, 0f, 5f);
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var onRoot = root.AddComponent<NoticeCounter>();
+        var hand = new GameObject("Hand");
+        hand.transform.SetParent(root.transform, false);
+        hand.transform.localPosition = new Vector3(0f, 0f, -5f); // the hand reaches into the volume
+        hand.AddComponent<SphereCollider>().radius = 0.2f;
+        var onHand = hand.AddComponent<NoticeCounter>();
+
+        host.Step(2, 0.02);
+
+        Assert.Same(body, hand.GetComponent<SphereCollider>()!.attachedRigidbody);
+        Assert.Equal(1, onHand.triggerEnter);
+        Assert.Equal(1, onRoot.triggerEnter);
+        Assert.Same(volume, onRoot.lastOther);
+    }
+
+    [Fact]
+    public void TheLayerMatrixReadsItsProjectFileAndRefusesBadOnes()
+    {
+        var matrix = new PhysicsLayerMatrix();
+        matrix.LoadJson("""{"ignore": [["Water", "UI"], [8, 9]]}""");
+        Assert.False(matrix.Collides(4, 5));
+        Assert.False(matrix.Collides(9, 8));
+        Assert.True(matrix.Collides(8, 8));
+
+        var bad = Assert.Throws<FormatException>(() => matrix.LoadJson("""{"ignore": [["Water", "NoSuchLayer"]]}"""));
+        Assert.Contains("ignore[0][1]", bad.Message);
+        Assert.False(matrix.Collides(4, 5)); // unchanged after a refused file
+        Assert.Throws<FormatException>(() => matrix.LoadJson("""{"ignore": [[1]]}"""));
+        Assert.Throws<FormatException>(() => matrix.LoadJson("{"));
+    }
+}
