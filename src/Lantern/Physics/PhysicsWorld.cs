@@ -49,7 +49,8 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The physics steps run so far.</summary>
     public long stepCount { get; private set; }
 
-    public static PhysicsWorld For(Runtime runtime) => runtime.Services.GetOrAdd(() => new PhysicsWorld(runtime));
+    public static PhysicsWorld For(Runtime runtime) =>
+        runtime.Services.Find<PhysicsWorld>() ?? runtime.Services.GetOrAdd(() => new PhysicsWorld(runtime));
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -278,7 +279,17 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void ApplyMass(Rigidbody rb)
     {
-        rb.body?.SetMassInertia(rb.EffectiveMass);
+        var body = rb.body;
+        if (body == null) return;
+        body.SetMassInertia(rb.EffectiveMass);
+        float smallest = float.PositiveInfinity;
+        foreach (var shape in body.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            var size = (box.Max - box.Min).ToV();
+            smallest = MathF.Min(smallest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        }
+        rb.smallestSize = float.IsFinite(smallest) ? smallest : 0f;
     }
 
     internal void ApplyMotionType(Rigidbody rb)
@@ -322,7 +333,7 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- the step ------------------------------------------------------------------------------------------
 
-    private void Step()
+    internal void Step()
     {
         if (disposed) return;
         float dt = runtime.Time.fixedDeltaTime;
@@ -406,6 +417,11 @@ public sealed class PhysicsWorld : IDisposable
                     rb.pendingAngularChange = Vector3.Zero;
                     body.SetActivationState(true);
                 }
+                // A body that would cross more than half its own size in one step is swept, so that a fast
+                // projectile does not pass through a thin wall.
+                float reach = body.Velocity.ToV().Length() * dt;
+                bool fast = rb.smallestSize > 0f && reach > rb.smallestSize * 0.5f;
+                if (body.EnableCcd != fast) body.EnableCcd = fast;
             }
             rb.syncedPoseVersion = t.poseVersion;
         }
@@ -502,7 +518,8 @@ public sealed class PhysicsWorld : IDisposable
             foreach (var arbiter in body.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                // Touching now, or solved in this step (a swept contact of a fast body stops it just short of touching).
+                if ((data.UsageMask & (ContactData.MaskContactAll | ContactData.MaskContactAll << 4)) == 0) continue;
                 if (!shapesById.TryGetValue(data.Key.Key1, out var s1) || !shapesById.TryGetValue(data.Key.Key2, out var s2)) continue;
                 var c1 = s1.Owner;
                 var c2 = s2.Owner;

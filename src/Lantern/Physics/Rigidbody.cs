@@ -7,7 +7,9 @@ namespace Lantern;
 /// A dynamic body is moved by gravity, forces and contacts, and its pose is written to its transform after each
 /// physics step; a kinematic body follows its transform (or <see cref="MovePosition"/>) and pushes dynamic bodies
 /// without being pushed. Forces added between steps are applied at the start of the next step. Setting the
-/// transform of a dynamic body places it there (a teleport). A mass that is not positive is logged and 1 is used.
+/// transform of a dynamic body places it there (a teleport). A body fast enough to cross half its own size in one
+/// step is swept continuously, so projectiles do not pass through thin walls. A mass that is not positive is
+/// logged and 1 is used.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -33,6 +35,7 @@ public sealed class Rigidbody : Component
     internal bool hasRotateTarget;
     internal Quaternion rotateTarget;
     internal bool reportedProblem;
+    internal float smallestSize;             // the smallest extent of its shapes, for the fast-body sweep
 
     public float mass
     {

@@ -128,4 +128,21 @@ public sealed class RigidbodyTests
         host.Step(2);
         Assert.True(lost.isInWorld);
     }
+
+    [Fact]
+    public void AFastSmallProjectileHitsAThinWallInsteadOfPassingThrough()
+    {
+        using var host = new HeadlessHost();
+        var wall = PhysicsFixture.Box("ThinWall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.1f));
+        var bullet = PhysicsFixture.Ball("Bullet", Vector3.Zero, radius: 0.03f, mass: 0.01f);
+        bullet.useGravity = false;
+        var onBullet = bullet.gameObject.AddComponent<NoticeCounter>();
+        bullet.AddForce(Vec3.Forward * 120f, ForceMode.VelocityChange);
+
+        host.Step(10, 0.02);
+
+        Assert.Equal(1, onBullet.collisionEnter);
+        Assert.Same(wall, onBullet.lastCollision!.collider);
+        Assert.True(bullet.transform.position.Z < 5f, $"the bullet stopped in front of the wall, at {bullet.transform.position}");
+    }
 }
