@@ -22,11 +22,11 @@ namespace Lantern;
 /// </summary>
 public sealed class CharacterController : Collider
 {
-    [SerializeField] private float heightValue = 2f;
-    [SerializeField] private float radiusValue = 0.5f;
-    [SerializeField] private float slopeLimitDegrees = 45f;
-    [SerializeField] private float stepOffsetValue = 0.3f;
-    [SerializeField] private float skinWidthValue = 0.08f;
+    [SerializeField] private float _height = 2f;
+    [SerializeField] private float _radius = 0.5f;
+    [SerializeField] private float _slopeLimit = 45f;
+    [SerializeField] private float _stepOffset = 0.3f;
+    [SerializeField] private float _skinWidth = 0.08f;
 
     private float referenceHeight = float.NaN; // the height at which the designer centre holds
     private Vector3 lastVelocity;
@@ -37,19 +37,19 @@ public sealed class CharacterController : Collider
 
     public float height
     {
-        get => heightValue;
+        get => _height;
         set
         {
-            if (float.IsNaN(referenceHeight)) referenceHeight = heightValue;
-            heightValue = value;
+            if (float.IsNaN(referenceHeight)) referenceHeight = _height;
+            _height = value;
             MarkDirty();
         }
     }
 
     public float radius
     {
-        get => radiusValue;
-        set { radiusValue = value; MarkDirty(); }
+        get => _radius;
+        set { _radius = value; MarkDirty(); }
     }
 
     /// <summary>The capsule's centre in the object's local coordinates (shifted by height changes; see the class notes).</summary>
@@ -58,12 +58,12 @@ public sealed class CharacterController : Collider
         get
         {
             var designed = base.center;
-            if (float.IsNaN(referenceHeight) || referenceHeight == heightValue) return designed;
-            return designed + new Vector3(0f, (heightValue - referenceHeight) / 2f, 0f);
+            if (float.IsNaN(referenceHeight) || referenceHeight == _height) return designed;
+            return designed + new Vector3(0f, (_height - referenceHeight) / 2f, 0f);
         }
         set
         {
-            referenceHeight = heightValue;
+            referenceHeight = _height;
             base.center = value;
         }
     }
@@ -71,22 +71,22 @@ public sealed class CharacterController : Collider
     /// <summary>The steepest slope, in degrees from level ground, that the controller walks up.</summary>
     public float slopeLimit
     {
-        get => slopeLimitDegrees;
-        set => slopeLimitDegrees = Math.Clamp(value, 0f, 180f);
+        get => _slopeLimit;
+        set => _slopeLimit = Math.Clamp(value, 0f, 180f);
     }
 
     /// <summary>The highest step the controller climbs while walking on the ground.</summary>
     public float stepOffset
     {
-        get => stepOffsetValue;
-        set => stepOffsetValue = MathF.Max(0f, value);
+        get => _stepOffset;
+        set => _stepOffset = MathF.Max(0f, value);
     }
 
     /// <summary>The gap kept between the capsule and what it touches.</summary>
     public float skinWidth
     {
-        get => skinWidthValue;
-        set => skinWidthValue = MathF.Max(0.0001f, value);
+        get => _skinWidth;
+        set => _skinWidth = MathF.Max(0.0001f, value);
     }
 
     /// <summary>Whether the last <see cref="Move"/> touched ground below.</summary>
@@ -103,9 +103,9 @@ public sealed class CharacterController : Collider
     internal override RigidBodyShape? CreatePrimitive(Vector3 lossyScale, out string? problem)
     {
         Measure(lossyScale, out float r, out float half);
-        if (!(r > 0f) || !float.IsFinite(r) || !(heightValue > 0f) || !float.IsFinite(half))
+        if (!(r > 0f) || !float.IsFinite(r) || !(_height > 0f) || !float.IsFinite(half))
         {
-            problem = $"controller radius {radiusValue} and height {heightValue} must be positive";
+            problem = $"controller radius {_radius} and height {_height} must be positive";
             return null;
         }
         problem = null;
@@ -113,7 +113,7 @@ public sealed class CharacterController : Collider
     }
 
     private void Measure(Vector3 lossyScale, out float worldRadius, out float halfSegment) =>
-        CapsuleGeometry.Scaled(radiusValue, heightValue, 1, lossyScale, out worldRadius, out halfSegment);
+        CapsuleGeometry.Scaled(_radius, _height, 1, lossyScale, out worldRadius, out halfSegment);
 
     /// <summary>
     /// Moves by <paramref name="motion"/> (world units), stopping at and sliding along solid colliders its layer
@@ -155,26 +155,26 @@ public sealed class CharacterController : Collider
 
     private Vector3 Slide(PhysicsQueries queries, Vector3 pos, Vector3 move, float r, float half, bool canStep, ref CollisionFlags flags)
     {
-        float walkable = MathF.Cos(slopeLimitDegrees * Mathf.Deg2Rad);
+        float walkable = MathF.Cos(_slopeLimit * Mathf.Deg2Rad);
         bool climbing = move.Y > 0f;
         for (int iteration = 0; iteration < SlideIterations; iteration++)
         {
             float dist = move.Length();
             if (dist < 1e-6f) break;
             var dir = move / dist;
-            if (!queries.CastController(this, pos, r, half, dir, dist + skinWidthValue, out float hitDistance, out var n))
+            if (!queries.CastController(this, pos, r, half, dir, dist + _skinWidth, out float hitDistance, out var n))
             {
                 pos += move;
                 break;
             }
-            float travel = MathF.Max(0f, hitDistance - skinWidthValue);
+            float travel = MathF.Max(0f, hitDistance - _skinWidth);
             pos += dir * travel;
             var rest = move - dir * travel;
             flags |= n.Y > 0.1f ? CollisionFlags.Below : n.Y < -0.1f ? CollisionFlags.Above : CollisionFlags.Sides;
 
             bool steep = n.Y < walkable;
             var flat = new Vector3(rest.X, 0f, rest.Z);
-            if (steep && n.Y > -0.1f && canStep && stepOffsetValue > 0f && flat.LengthSquared() > 1e-10f
+            if (steep && n.Y > -0.1f && canStep && _stepOffset > 0f && flat.LengthSquared() > 1e-10f
                 && TryStep(queries, ref pos, flat, r, half, walkable))
             {
                 flags |= CollisionFlags.Below;
@@ -192,24 +192,24 @@ public sealed class CharacterController : Collider
 
     private bool TryStep(PhysicsQueries queries, ref Vector3 pos, Vector3 flat, float r, float half, float walkable)
     {
-        float up = stepOffsetValue;
-        if (queries.CastController(this, pos, r, half, Vec3.Up, up + skinWidthValue, out float ceiling, out _))
-            up = MathF.Max(0f, ceiling - skinWidthValue);
+        float up = _stepOffset;
+        if (queries.CastController(this, pos, r, half, Vec3.Up, up + _skinWidth, out float ceiling, out _))
+            up = MathF.Max(0f, ceiling - _skinWidth);
         if (up < 1e-4f) return false;
         var raised = pos + Vec3.Up * up;
 
         float flatLength = flat.Length();
         var flatDir = flat / flatLength;
         float forward = flatLength;
-        if (queries.CastController(this, raised, r, half, flatDir, flatLength + skinWidthValue, out float blocked, out _))
-            forward = MathF.Max(0f, blocked - skinWidthValue);
+        if (queries.CastController(this, raised, r, half, flatDir, flatLength + _skinWidth, out float blocked, out _))
+            forward = MathF.Max(0f, blocked - _skinWidth);
         if (forward < 1e-4f) return false;
         var ahead = raised + flatDir * forward;
 
-        if (!queries.CastController(this, ahead, r, half, Vec3.Down, up + 2f * skinWidthValue, out float drop, out var ground))
+        if (!queries.CastController(this, ahead, r, half, Vec3.Down, up + 2f * _skinWidth, out float drop, out var ground))
             return false;
         if (ground.Y < walkable) return false;
-        pos = ahead + Vec3.Down * MathF.Max(0f, drop - skinWidthValue);
+        pos = ahead + Vec3.Down * MathF.Max(0f, drop - _skinWidth);
         return true;
     }
 

@@ -15,9 +15,9 @@ namespace Lantern;
 /// </summary>
 public abstract class Collider : Component
 {
-    [SerializeField] private bool enabledValue = true;
-    [SerializeField] private bool isTriggerValue;
-    [SerializeField] private Vector3 centerValue;
+    [SerializeField] private bool _enabled = true;
+    [SerializeField] private bool _isTrigger;
+    [SerializeField] private Vector3 _center;
 
     internal PhysicsWorld? world;
     internal ColliderShape? shape;      // the shape in the world, or null while not built or left out
@@ -34,11 +34,11 @@ public abstract class Collider : Component
     /// <summary>A switched-off collider has no collision, is not seen by queries and sends no notices.</summary>
     public bool enabled
     {
-        get => enabledValue;
+        get => _enabled;
         set
         {
-            if (enabledValue == value) return;
-            enabledValue = value;
+            if (_enabled == value) return;
+            _enabled = value;
             RefreshRegistration();
         }
     }
@@ -46,15 +46,15 @@ public abstract class Collider : Component
     /// <summary>A trigger volume reports what enters, stays and leaves, and stops nothing.</summary>
     public bool isTrigger
     {
-        get => isTriggerValue;
-        set { if (isTriggerValue != value) { isTriggerValue = value; MarkDirty(); } }
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; MarkDirty(); } }
     }
 
     /// <summary>The shape's centre in the object's local coordinates.</summary>
     public virtual Vector3 center
     {
-        get => centerValue;
-        set { centerValue = value; MarkDirty(); }
+        get => _center;
+        set { _center = value; MarkDirty(); }
     }
 
     /// <summary>The rigid body this collider belongs to, or null when it is static.</summary>
@@ -101,7 +101,7 @@ public abstract class Collider : Component
     internal virtual Quaternion PrimitiveRotation => Quaternion.Identity;
 
     /// <summary>The centre used for placing the primitive (a controller adjusts it when its height changes).</summary>
-    internal virtual Vector3 PlacementCenter => centerValue;
+    internal virtual Vector3 PlacementCenter => _center;
 
     internal Rigidbody? FindRigidbody()
     {
@@ -119,7 +119,7 @@ public abstract class Collider : Component
         if (registered) world?.MarkDirty(this);
     }
 
-    internal bool ShouldBeRegistered => enabledValue && !destroyed && Owner != null && awoken && gameObject.activeInHierarchy;
+    internal bool ShouldBeRegistered => _enabled && !destroyed && Owner != null && awoken && gameObject.activeInHierarchy;
 
     internal void RefreshRegistration()
     {

@@ -58,6 +58,34 @@ public sealed class PhysicsWorld : IDisposable
         World = new World { Gravity = new JVector(0f, -9.81f, 0f), BroadPhaseFilter = new PairFilter(this) };
         Queries = new PhysicsQueries(this);
         hook = runtime.Hooks.Add(FramePhase.PhysicsStep, Step);
+        LoadProjectMatrix();
+    }
+
+    /// <summary>The project's layer matrix file, relative to the content folder.</summary>
+    public const string MatrixFile = "project/physics.json";
+
+    /// <summary>Reads <see cref="MatrixFile"/> when there is a content folder with one; a bad file is logged and every layer then collides.</summary>
+    private void LoadProjectMatrix()
+    {
+        string path;
+        try
+        {
+            path = ContentPaths.Combine(MatrixFile);
+            if (!File.Exists(path)) return;
+            ProjectLayers.EnsureLoaded(); // the matrix may name layers
+        }
+        catch (Exception e) when (e is DirectoryNotFoundException or ContentException)
+        {
+            return; // no content folder, or its layer names are broken (reported where they are loaded)
+        }
+        try
+        {
+            layerCollisions.LoadJson(File.ReadAllText(path), MatrixFile);
+        }
+        catch (Exception e) when (e is FormatException or IOException)
+        {
+            Log.Error("{0}", e.Message);
+        }
     }
 
     public Vector3 gravity

@@ -13,11 +13,11 @@ namespace Lantern;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    [SerializeField] private float massValue = 1f;
-    [SerializeField] private bool useGravityValue = true;
-    [SerializeField] private bool isKinematicValue;
-    [SerializeField] private float dragValue;
-    [SerializeField] private float angularDragValue = 0.05f;
+    [SerializeField] private float _mass = 1f;
+    [SerializeField] private bool _useGravity = true;
+    [SerializeField] private bool _isKinematic;
+    [SerializeField] private float _drag;
+    [SerializeField] private float _angularDrag = 0.05f;
 
     internal PhysicsWorld? world;
     internal Jitter2.Dynamics.RigidBody? body;
@@ -39,38 +39,38 @@ public sealed class Rigidbody : Component
 
     public float mass
     {
-        get => massValue;
+        get => _mass;
         set
         {
             if (!(value > 0f) || !float.IsFinite(value))
             {
-                Log.Error(this, "Rigidbody of '{0}': mass {1} must be positive; keeping {2}.", name, value, massValue);
+                Log.Error(this, "Rigidbody of '{0}': mass {1} must be positive; keeping {2}.", name, value, _mass);
                 return;
             }
-            massValue = value;
+            _mass = value;
             world?.ApplyMass(this);
         }
     }
 
     /// <summary>The mass actually used: <see cref="mass"/>, or 1 when the designer value is not positive.</summary>
-    internal float EffectiveMass => massValue > 0f && float.IsFinite(massValue) ? massValue : 1f;
+    internal float EffectiveMass => _mass > 0f && float.IsFinite(_mass) ? _mass : 1f;
 
-    internal bool HasValidMass => massValue > 0f && float.IsFinite(massValue);
+    internal bool HasValidMass => _mass > 0f && float.IsFinite(_mass);
 
     public bool useGravity
     {
-        get => useGravityValue;
-        set { useGravityValue = value; if (body != null) body.AffectedByGravity = value; }
+        get => _useGravity;
+        set { _useGravity = value; if (body != null) body.AffectedByGravity = value; }
     }
 
     /// <summary>A kinematic body follows its transform and ignores forces.</summary>
     public bool isKinematic
     {
-        get => isKinematicValue;
+        get => _isKinematic;
         set
         {
-            if (isKinematicValue == value) return;
-            isKinematicValue = value;
+            if (_isKinematic == value) return;
+            _isKinematic = value;
             world?.ApplyMotionType(this);
         }
     }
@@ -78,15 +78,15 @@ public sealed class Rigidbody : Component
     /// <summary>Linear damping per second (0 = none).</summary>
     public float drag
     {
-        get => dragValue;
-        set { dragValue = MathF.Max(0f, value); world?.ApplyDamping(this); }
+        get => _drag;
+        set { _drag = MathF.Max(0f, value); world?.ApplyDamping(this); }
     }
 
     /// <summary>Angular damping per second.</summary>
     public float angularDrag
     {
-        get => angularDragValue;
-        set { angularDragValue = MathF.Max(0f, value); world?.ApplyDamping(this); }
+        get => _angularDrag;
+        set { _angularDrag = MathF.Max(0f, value); world?.ApplyDamping(this); }
     }
 
     public Vector3 velocity
@@ -95,7 +95,7 @@ public sealed class Rigidbody : Component
         set
         {
             velocityValue = value;
-            if (body != null && !isKinematicValue) body.Velocity = value.ToJ();
+            if (body != null && !_isKinematic) body.Velocity = value.ToJ();
         }
     }
 
@@ -106,7 +106,7 @@ public sealed class Rigidbody : Component
         set
         {
             angularVelocityValue = value;
-            if (body != null && !isKinematicValue) body.AngularVelocity = value.ToJ();
+            if (body != null && !_isKinematic) body.AngularVelocity = value.ToJ();
         }
     }
 
@@ -126,7 +126,7 @@ public sealed class Rigidbody : Component
             Log.Error(this, "Rigidbody of '{0}': force {1} is not finite; ignored.", name, force);
             return;
         }
-        if (isKinematicValue) return;
+        if (_isKinematic) return;
         float dt = Runtime.Require().Time.fixedDeltaTime;
         pendingVelocityChange += mode switch
         {
@@ -143,7 +143,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque; the modes read as in <see cref="AddForce(Vector3, ForceMode)"/>, about a unit inertia.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!Vec3.IsFinite(torque) || isKinematicValue) return;
+        if (!Vec3.IsFinite(torque) || _isKinematic) return;
         float dt = Runtime.Require().Time.fixedDeltaTime;
         pendingAngularChange += mode switch
         {
@@ -166,7 +166,7 @@ public sealed class Rigidbody : Component
         angularVelocityValue = Vector3.Zero;
         if (body != null)
         {
-            if (!isKinematicValue)
+            if (!_isKinematic)
             {
                 body.Velocity = Jitter2.LinearMath.JVector.Zero;
                 body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;

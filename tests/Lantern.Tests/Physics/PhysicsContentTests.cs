@@ -1,0 +1,56 @@
+using Lantern.Tests.Content;
+
+namespace Lantern.Tests.Physics;
+
+public sealed class PhysicsContentTests
+{
+    private const string Room = """
+    {
+      "objects": [
+        { "name": "Floor", "position": [0, -0.5, 0],
+          "components": [ { "$type": "BoxCollider", "_size": [20, 1, 20] } ] },
+        { "name": "Crate", "layer": 9, "position": [0, 3, 0],
+          "components": [ { "$type": "BoxCollider", "_size": [0.5, 0.5, 0.5] },
+                          { "$type": "Rigidbody", "_mass": 4 } ] },
+        { "name": "Ghost", "layer": 8, "position": [3, 3, 0],
+          "components": [ { "$type": "SphereCollider", "_radius": 0.25 }, { "$type": "Rigidbody" } ] },
+        { "name": "Ghost floor", "layer": 9, "position": [3, 1, 0],
+          "components": [ { "$type": "BoxCollider", "_size": [2, 0.2, 2] } ] },
+        { "name": "Switched off", "position": [0, 1, 0],
+          "components": [ { "$type": "BoxCollider", "_enabled": false, "_isTrigger": true } ] }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void CollidersAndBodiesFromContentSimulateWithTheProjectLayerMatrix()
+    {
+        using var content = new ContentFolder("Room").Scene("Room", Room)
+            .Write("project/layers.json", """{ "8": "Player", "9": "Enemy" }""")
+            .Write(PhysicsWorld.MatrixFile, """{ "ignore": [["Player", "Enemy"]] }""");
+        using var host = new HeadlessHost();
+        SceneManager.LoadScene("Room");
+
+        host.StepSeconds(2);
+
+        var crate = GameObject.Find("Crate")!;
+        Assert.Equal(4f, crate.GetComponent<Rigidbody>()!.mass);
+        Assert.Equal(0.25f, crate.transform.position.Y, 1);
+        Assert.True(GameObject.Find("Ghost")!.transform.position.Y < 0.5f, "the Player-layer ball passes the Enemy-layer shelf");
+        Assert.False(GameObject.Find("Switched off")!.GetComponent<BoxCollider>()!.isInWorld);
+        Assert.Empty(host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ABrokenMatrixFileIsReportedAndEveryLayerCollides()
+    {
+        using var content = new ContentFolder("Room").Scene("Room", Room)
+            .Write(PhysicsWorld.MatrixFile, """{ "ignore": [["Player", "Nobody"]] }""");
+        using var host = new HeadlessHost();
+
+        Assert.False(Lantern.Physics.GetIgnoreLayerCollision(8, 9));
+        var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+        Assert.Contains("project/physics.json", error);
+        Assert.Contains("Nobody", error);
+    }
+}
