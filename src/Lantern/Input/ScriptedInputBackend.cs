@@ -10,6 +10,9 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly RawInputState held = new();
     private Vector2 mouseDelta, penDelta, scroll;
     private readonly System.Text.StringBuilder text = new();
+    private InputScript? script;
+    private int scriptNext;
+    private double scriptStart;
 
     public ScriptedInputBackend() => held.Clear();
 
@@ -38,6 +41,8 @@ public sealed class ScriptedInputBackend : IInputBackend
     public ScriptedInputBackend SetLeftStick(Vector2 value, int index = 0) { var g = held.gamepads[index]; g.connected = true; g.leftStick = value; return this; }
     public ScriptedInputBackend SetRightStick(Vector2 value, int index = 0) { var g = held.gamepads[index]; g.connected = true; g.rightStick = value; return this; }
     public ScriptedInputBackend SetTriggers(float left, float right, int index = 0) { var g = held.gamepads[index]; g.connected = true; g.leftTrigger = left; g.rightTrigger = right; return this; }
+    public ScriptedInputBackend SetLeftTrigger(float value, int index = 0) { var g = held.gamepads[index]; g.connected = true; g.leftTrigger = value; return this; }
+    public ScriptedInputBackend SetRightTrigger(float value, int index = 0) { var g = held.gamepads[index]; g.connected = true; g.rightTrigger = value; return this; }
 
     /// <summary>Puts finger <paramref name="id"/> down at a position, or moves it there if it is down.</summary>
     public ScriptedInputBackend Touch(int id, Vector2 position)
@@ -65,8 +70,22 @@ public sealed class ScriptedInputBackend : IInputBackend
     public ScriptedInputBackend MovePen(Vector2 delta) { held.penConnected = true; penDelta += delta; held.penPosition += delta; return this; }
     public ScriptedInputBackend Type(string characters) { text.Append(characters); return this; }
 
+    /// <summary>Plays a timed script: each frame, before reporting, the events due by the frame's real time are applied.</summary>
+    public ScriptedInputBackend Run(InputScript script)
+    {
+        this.script = script;
+        scriptNext = 0;
+        scriptStart = Runtime.Current?.Time.unscaledTimeAsDouble ?? 0;
+        return this;
+    }
+
+    /// <summary>True when a script runs and all its events were applied.</summary>
+    public bool scriptFinished => script != null && scriptNext >= script.count;
+
     public void Poll(RawInputState state)
     {
+        if (script != null)
+            scriptNext = script.ApplyDue(this, (Runtime.Current?.Time.unscaledTimeAsDouble ?? 0) - scriptStart, scriptNext);
         held.CopyTo(state);
         state.mouseDelta = mouseDelta;
         state.penDelta = penDelta;
