@@ -24,22 +24,27 @@ public sealed class DevicePointerSource : IPointerSource
     {
         get
         {
-            var devices = InputSystem.devices;
+            var devices = Devices();
             if (devices.keyboard.WasPressedThisFrame(Key.Enter)) return true;
-            foreach (var pad in devices.gamepads)
-                if (pad.connected && pad.WasPressedThisFrame(GamepadButton.South)) return true;
+            var pads = devices.gamepads;
+            for (int i = 0; i < pads.Count; i++)
+                if (pads[i].connected && pads[i].WasPressedThisFrame(GamepadButton.South)) return true;
             return false;
         }
     }
+
+    // InputSystem.devices allocates its factory closure on each call; the frame loop looks the service up instead.
+    private static InputDevices Devices() => Runtime.Require().Services.Find<InputDevices>() ?? InputSystem.devices;
 
     private void Read()
     {
         if (readFrame == Time.frameCount) return;
         readFrame = Time.frameCount;
         count = 0;
-        var devices = InputSystem.devices;
-        foreach (var t in devices.touchscreen.touches)
-            if (t.isInProgress) pointers[count++] = new PointerInput(t.index, t.position, true);
+        var devices = Devices();
+        var touches = devices.touchscreen.touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].isInProgress) pointers[count++] = new PointerInput(touches[i].index, touches[i].position, true);
         var mouse = devices.mouse;
         if (mouse.connected && !devices.mouseActsAsTouch && Cursor.lockState != CursorLockMode.Locked)
             pointers[count++] = new PointerInput(-1, mouse.position, mouse.IsPressed(MouseButton.Left));

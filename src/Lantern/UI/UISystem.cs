@@ -30,8 +30,11 @@ public sealed class UISystem : IDisposable
     public static UISystem Require()
     {
         var rt = Runtime.Require();
-        return rt.Services.GetOrAdd(() => new UISystem(rt));
+        // The factory's closure lives in its own method: captured here, it would be allocated on every call.
+        return rt.Services.Find<UISystem>() ?? Create(rt);
     }
+
+    private static UISystem Create(Runtime rt) => rt.Services.GetOrAdd(() => new UISystem(rt));
 
     /// <summary>This frame's commands, complete after the render phase's build step.</summary>
     public UIDrawList drawList { get; } = new();
