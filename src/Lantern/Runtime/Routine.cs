@@ -11,7 +11,10 @@ public sealed class Routine
     internal enum WaitKind { None, Frame, GameTime, RealTime, Until, While, EndOfFrame, Fixed, Routine }
 
     internal readonly Behaviour owner;
-    internal readonly List<IEnumerator> stack = new(2);
+    // The running enumerator, and the ones it was nested in (allocated only when a routine nests).
+    internal IEnumerator? top;
+    internal List<IEnumerator>? below;
+    internal int ownerSlot = -1; // index in the owner's routine list, for removal in constant time
     internal WaitKind kind;
     internal double until;
     internal long stamp;
@@ -21,7 +24,7 @@ public sealed class Routine
     internal Routine(Behaviour owner, IEnumerator body)
     {
         this.owner = owner;
-        stack.Add(body);
+        top = body;
     }
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>

@@ -28,7 +28,9 @@ public sealed class RoutineScheduler
             r.isDone = true;
             return r;
         }
-        (owner.routines ??= new List<Routine>(2)).Add(r);
+        var list = owner.routines ??= new List<Routine>(2);
+        r.ownerSlot = list.Count;
+        list.Add(r);
         Step(r);
         return r;
     }
@@ -38,13 +40,30 @@ public sealed class RoutineScheduler
         if (r.isDone) return;
         r.isDone = true;
         r.condition = null;
-        r.stack.Clear();
-        r.owner.routines?.Remove(r);
+        r.top = null;
+        r.below?.Clear();
+        RemoveFromOwner(r);
         var waiters = r.waiters;
         if (waiters == null) return;
         r.waiters = null;
         foreach (var w in waiters)
             if (!w.isDone) Step(w);
+    }
+
+    // Swap with the last entry: finishing many routines of one behaviour stays linear.
+    private static void RemoveFromOwner(Routine r)
+    {
+        var list = r.owner.routines;
+        int i = r.ownerSlot;
+        r.ownerSlot = -1;
+        if (list == null || i < 0 || i >= list.Count || !ReferenceEquals(list[i], r)) return;
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            list[i] = list[last];
+            list[i].ownerSlot = i;
+        }
+        list.RemoveAt(last);
     }
 
     private void Step(Routine r)
@@ -53,7 +72,7 @@ public sealed class RoutineScheduler
         while (true)
         {
             if (r.isDone) return;
-            var e = r.stack[^1];
+            var e = r.top!;
             bool moved;
             try
             {
@@ -68,8 +87,9 @@ public sealed class RoutineScheduler
             if (r.isDone) return; // stopped from inside its own step
             if (!moved)
             {
-                r.stack.RemoveAt(r.stack.Count - 1);
-                if (r.stack.Count == 0) { Finish(r); return; }
+                if (r.below == null || r.below.Count == 0) { Finish(r); return; }
+                r.top = r.below[^1];
+                r.below.RemoveAt(r.below.Count - 1);
                 continue;
             }
             switch (e.Current)
@@ -78,7 +98,8 @@ public sealed class RoutineScheduler
                     Enqueue(frame, r, Routine.WaitKind.Frame, time.frameCount);
                     return;
                 case IEnumerator nested:
-                    r.stack.Add(nested);
+                    (r.below ??= new List<IEnumerator>(2)).Add(e);
+                    r.top = nested;
                     continue;
                 case Routine other:
                     if (other.isDone || other == r) continue;
