@@ -1,7 +1,7 @@
 /// <summary>
 /// A carriable item that works while it is held (the gun). While one is the holder's current record it stays current;
-/// the use button fires it when <see cref="IsReadyToWork"/>. Its initialization with the player's storage module joins
-/// this interface together with that module.
+/// the use button fires it when <see cref="IsReadyToWork"/>. The storage module initializes it when it is stored and
+/// de-initializes it when it leaves storage.
 /// </summary>
 public interface SpecialItem
 {
@@ -9,6 +9,9 @@ public interface SpecialItem
 
     /// <summary>The item is held and answers the use button.</summary>
     bool IsReadyToWork { get; }
+
+    /// <summary>The item is now held by <paramref name="storage"/>.</summary>
+    void Initialize(PlayerStorageModule storage);
 
     void DeInitialize();
 

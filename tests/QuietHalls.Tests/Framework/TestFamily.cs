@@ -115,12 +115,17 @@ internal sealed class OtherReferences : AReferenceForModule { }
 internal sealed class LookedAtData : OutsideData { }
 
 /// <summary>An interactable that is not a special item.</summary>
-internal sealed class PlainInteractable : IInteractable { }
+internal sealed class PlainInteractable : IInteractable
+{
+    public void UseInteractable(PlayerHolder player) { }
+}
 
 internal sealed class HeldGun : IInteractable, SpecialItem
 {
     public ItemData GetItemData => null!;
     public bool IsReadyToWork => true;
+    public void Initialize(PlayerStorageModule storage) { }
     public void DeInitialize() { }
+    public void UseInteractable(PlayerHolder player) { }
     public void UseItem() { }
 }

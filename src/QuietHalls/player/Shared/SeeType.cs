@@ -1,0 +1,6 @@
+/// <summary>Whether an enemy's eyes currently see the object.</summary>
+public enum SeeType
+{
+    NotSee = 0,
+    See = 1,
+}
