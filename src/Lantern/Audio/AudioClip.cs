@@ -8,7 +8,7 @@ namespace Lantern;
 /// </summary>
 public sealed class AudioClip : DataAsset
 {
-    [SerializeField] private SoundRecipe? recipe;
+    [SerializeField] private SoundRecipe? _recipe;
 
     private float[] sampleData = Array.Empty<float>();
     internal IAudioBackend? loadedIn;
@@ -26,20 +26,20 @@ public sealed class AudioClip : DataAsset
     }
 
     /// <summary>The recipe a content clip is synthesised from; null for clips made from samples.</summary>
-    public SoundRecipe? soundRecipe => recipe;
+    public SoundRecipe? soundRecipe => _recipe;
 
     protected override void OnEnable()
     {
-        if (recipe == null || sampleData.Length > 0) return;
+        if (_recipe == null || sampleData.Length > 0) return;
         try
         {
-            sampleData = recipe.Synthesise();
+            sampleData = _recipe.Synthesise();
             channels = 1;
             frequency = AudioSynth.DefaultRate;
         }
         catch (ArgumentException e)
         {
-            Log.Error(this, "Sound '{0}' cannot be made from its recipe: {1}", name, e.Message);
+            Log.Error(this, "Sound '{0}' cannot be made from its _recipe: {1}", name, e.Message);
         }
     }
 

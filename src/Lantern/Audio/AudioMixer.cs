@@ -13,8 +13,8 @@ public sealed class AudioMixer : DataAsset
     public const float SilentDecibels = -80f;
     public const float MaxDecibels = 20f;
 
-    [SerializeField] private List<AudioMixerGroup> groups = new();
-    [SerializeField] private List<AudioMixerParameter> exposedParameters = new();
+    [SerializeField] private List<AudioMixerGroup> _groups = new();
+    [SerializeField] private List<AudioMixerParameter> _exposedParameters = new();
 
     private readonly Dictionary<string, AudioMixerGroup> groupsByName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixerGroup> parameters = new(StringComparer.Ordinal);
@@ -25,8 +25,8 @@ public sealed class AudioMixer : DataAsset
     {
         var m = CreateInstance<AudioMixer>();
         m.name = name;
-        foreach (var (g, p) in groups) m.groups.Add(new AudioMixerGroup { name = g, parent = p });
-        foreach (var (p, g) in parameters) m.exposedParameters.Add(new AudioMixerParameter { name = p, group = g });
+        foreach (var (g, p) in groups) m._groups.Add(new AudioMixerGroup { name = g, parent = p });
+        foreach (var (p, g) in parameters) m._exposedParameters.Add(new AudioMixerParameter { name = p, group = g });
         m.built = false;
         m.Build();
         return m;
@@ -105,17 +105,17 @@ public sealed class AudioMixer : DataAsset
         built = true;
         groupsByName.Clear();
         parameters.Clear();
-        foreach (var g in groups)
+        foreach (var g in _groups)
         {
             if (g == null || string.IsNullOrEmpty(g.name)) { Log.Error(this, "Mixer '{0}' has a group without a name.", name); continue; }
-            if (!groupsByName.TryAdd(g.name, g)) { Log.Error(this, "Mixer '{0}' has two groups named '{1}'.", name, g.name); continue; }
+            if (!groupsByName.TryAdd(g.name, g)) { Log.Error(this, "Mixer '{0}' has two _groups named '{1}'.", name, g.name); continue; }
             g.audioMixer = this;
             g.currentVolume = g.volume;
         }
         if (!groupsByName.TryGetValue(MasterGroup, out var masterGroup))
         {
             masterGroup = new AudioMixerGroup { name = MasterGroup, audioMixer = this };
-            groups.Insert(0, masterGroup);
+            _groups.Insert(0, masterGroup);
             groupsByName[MasterGroup] = masterGroup;
         }
         masterGroup.parentGroup = null;
@@ -136,7 +136,7 @@ public sealed class AudioMixer : DataAsset
             Log.Error(this, "Mixer '{0}': group '{1}' feeds itself in a loop; it goes to Master.", name, g.name);
             g.parentGroup = masterGroup;
         }
-        foreach (var p in exposedParameters)
+        foreach (var p in _exposedParameters)
         {
             if (p == null || string.IsNullOrEmpty(p.name)) { Log.Error(this, "Mixer '{0}' has an exposed parameter without a name.", name); continue; }
             if (!groupsByName.TryGetValue(p.group ?? "", out var g)) { Log.Error(this, "Mixer '{0}': parameter '{1}' is the volume of group '{2}', which does not exist.", name, p.name, p.group); continue; }

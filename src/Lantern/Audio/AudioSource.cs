@@ -14,48 +14,48 @@ namespace Lantern;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    [SerializeField] private AudioClip? audioClip;
-    [SerializeField] private AudioMixer? outputMixer;
-    [SerializeField] private string outputGroup = "";
-    [SerializeField] private float volumeValue = 1f;
-    [SerializeField] private float pitchValue = 1f;
-    [SerializeField] private bool loopValue;
-    [SerializeField] private bool muteValue;
-    [SerializeField] private bool playOnAwakeValue = true;
-    [SerializeField] private float panStereoValue;
-    [SerializeField] private float spatialBlendValue;
-    [SerializeField] private AudioRolloffMode rolloff = AudioRolloffMode.Logarithmic;
-    [SerializeField] private float minDistanceValue = 1f;
-    [SerializeField] private float maxDistanceValue = 500f;
+    [SerializeField] private AudioClip? _clip;
+    [SerializeField] private AudioMixer? _outputMixer;
+    [SerializeField] private string _outputGroup = "";
+    [SerializeField] private float _volume = 1f;
+    [SerializeField] private float _pitch = 1f;
+    [SerializeField] private bool _loop;
+    [SerializeField] private bool _mute;
+    [SerializeField] private bool _playOnAwake = true;
+    [SerializeField] private float _panStereo;
+    [SerializeField] private float _spatialBlend;
+    [SerializeField] private AudioRolloffMode _rolloffMode = AudioRolloffMode.Logarithmic;
+    [SerializeField] private float _minDistance = 1f;
+    [SerializeField] private float _maxDistance = 500f;
 
     private int mainVoice;
     private VoiceSettings mainSent;
     private readonly List<OneShot> oneShots = new();
     private IAudioBackend? playingIn;
 
-    public AudioClip? clip { get => audioClip; set => audioClip = value; }
-    public float volume { get => volumeValue; set => volumeValue = float.IsFinite(value) ? Mathf.Clamp01(value) : 0f; }
+    public AudioClip? clip { get => _clip; set => _clip = value; }
+    public float volume { get => _volume; set => _volume = float.IsFinite(value) ? Mathf.Clamp01(value) : 0f; }
     /// <summary>Playback rate: 1 normal, 2 an octave up; kept within [0, 3].</summary>
-    public float pitch { get => pitchValue; set => pitchValue = float.IsFinite(value) ? Mathf.Clamp(value, 0f, 3f) : 1f; }
-    public bool loop { get => loopValue; set => loopValue = value; }
-    public bool mute { get => muteValue; set => muteValue = value; }
-    public bool playOnAwake { get => playOnAwakeValue; set => playOnAwakeValue = value; }
+    public float pitch { get => _pitch; set => _pitch = float.IsFinite(value) ? Mathf.Clamp(value, 0f, 3f) : 1f; }
+    public bool loop { get => _loop; set => _loop = value; }
+    public bool mute { get => _mute; set => _mute = value; }
+    public bool playOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
     /// <summary>-1 left … 1 right, for the 2D part of the sound.</summary>
-    public float panStereo { get => panStereoValue; set => panStereoValue = float.IsFinite(value) ? Mathf.Clamp(value, -1f, 1f) : 0f; }
+    public float panStereo { get => _panStereo; set => _panStereo = float.IsFinite(value) ? Mathf.Clamp(value, -1f, 1f) : 0f; }
     /// <summary>0 plain 2D … 1 fully 3D.</summary>
-    public float spatialBlend { get => spatialBlendValue; set => spatialBlendValue = float.IsFinite(value) ? Mathf.Clamp01(value) : 0f; }
-    public AudioRolloffMode rolloffMode { get => rolloff; set => rolloff = value; }
-    public float minDistance { get => minDistanceValue; set => minDistanceValue = float.IsFinite(value) ? MathF.Max(0.01f, value) : 1f; }
-    public float maxDistance { get => maxDistanceValue; set => maxDistanceValue = float.IsFinite(value) ? MathF.Max(0.01f, value) : 500f; }
+    public float spatialBlend { get => _spatialBlend; set => _spatialBlend = float.IsFinite(value) ? Mathf.Clamp01(value) : 0f; }
+    public AudioRolloffMode rolloffMode { get => _rolloffMode; set => _rolloffMode = value; }
+    public float minDistance { get => _minDistance; set => _minDistance = float.IsFinite(value) ? MathF.Max(0.01f, value) : 1f; }
+    public float maxDistance { get => _maxDistance; set => _maxDistance = float.IsFinite(value) ? MathF.Max(0.01f, value) : 500f; }
 
     /// <summary>The mixer group the sound goes through (its mixer's Master when the group name is empty), or null for none.</summary>
     public AudioMixerGroup? outputAudioMixerGroup
     {
-        get => outputMixer == null ? null : string.IsNullOrEmpty(outputGroup) ? outputMixer.master : outputMixer.FindGroup(outputGroup);
+        get => _outputMixer == null ? null : string.IsNullOrEmpty(_outputGroup) ? _outputMixer.master : _outputMixer.FindGroup(_outputGroup);
         set
         {
-            outputMixer = value?.audioMixer;
-            outputGroup = value?.name ?? "";
+            _outputMixer = value?.audioMixer;
+            _outputGroup = value?.name ?? "";
         }
     }
 
@@ -74,11 +74,11 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (!CanPlay("Play")) return;
-        if (audioClip == null) return;
+        if (_clip == null) return;
         var system = AudioSystem.current;
         var backend = system.backend;
         StopVoice(ref mainVoice);
-        int handle = system.HandleOf(audioClip);
+        int handle = system.HandleOf(_clip);
         if (handle <= 0) return;
         playingIn = backend;
         mainSent = Settings(1f, system.listener, system.masterVolume);
@@ -116,7 +116,7 @@ public sealed class AudioSource : Behaviour
     protected override void OnEnable()
     {
         AudioSystem.current.AddSource(this);
-        if (playOnAwakeValue && audioClip != null) Play();
+        if (_playOnAwake && _clip != null) Play();
     }
 
     protected override void OnDisable()
@@ -156,28 +156,28 @@ public sealed class AudioSource : Behaviour
     /// <summary>What a voice of this source sounds like now (rules on the class).</summary>
     internal VoiceSettings Settings(float scale, AudioListener? listener, float master)
     {
-        float gain = muteValue ? 0f : Mathf.Clamp01(volumeValue) * scale * master;
+        float gain = _mute ? 0f : Mathf.Clamp01(_volume) * scale * master;
         var group = outputAudioMixerGroup;
         if (group != null) gain *= group.gain;
-        float pan = panStereoValue;
-        float blend = spatialBlendValue;
+        float pan = _panStereo;
+        float blend = _spatialBlend;
         if (blend > 0f && listener != null && gain > 0f)
         {
             var offset = transform.position - listener.transform.position;
             float distance = offset.Length();
             gain *= Mathf.LerpUnclamped(1f, Attenuation(distance), blend);
             float side = distance > 1e-5f ? listener.transform.InverseTransformDirection(offset / distance).X : 0f;
-            pan = Mathf.LerpUnclamped(panStereoValue, side, blend);
+            pan = Mathf.LerpUnclamped(_panStereo, side, blend);
         }
-        return new VoiceSettings(gain, pitchValue, Mathf.Clamp(pan, -1f, 1f), loopValue);
+        return new VoiceSettings(gain, _pitch, Mathf.Clamp(pan, -1f, 1f), _loop);
     }
 
     internal float Attenuation(float distance)
     {
-        float min = MathF.Min(minDistanceValue, maxDistanceValue), max = MathF.Max(minDistanceValue, maxDistanceValue);
+        float min = MathF.Min(_minDistance, _maxDistance), max = MathF.Max(_minDistance, _maxDistance);
         if (distance <= min) return 1f;
         if (distance >= max) return 0f;
-        return rolloff == AudioRolloffMode.Linear ? 1f - (distance - min) / (max - min) : min / distance;
+        return _rolloffMode == AudioRolloffMode.Linear ? 1f - (distance - min) / (max - min) : min / distance;
     }
 
     private bool CanPlay(string what)

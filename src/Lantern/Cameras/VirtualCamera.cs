@@ -13,21 +13,21 @@ namespace Lantern;
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
-    [SerializeField] private int priority = 10;
-    [SerializeField] private Transform? follow;
-    [SerializeField] private Transform? lookAt;
-    [SerializeField] private Vector3 followOffset;
-    [SerializeField] private float fieldOfView;
+    [SerializeField] private int _priority = 10;
+    [SerializeField] private Transform? _follow;
+    [SerializeField] private Transform? _lookAt;
+    [SerializeField] private Vector3 _followOffset;
+    [SerializeField] private float _fieldOfView;
 
     internal long activation;
 
-    public int Priority { get => priority; set => priority = value; }
-    public Transform? Follow { get => follow; set => follow = value; }
-    public Transform? LookAt { get => lookAt; set => lookAt = value; }
+    public int Priority { get => _priority; set => _priority = value; }
+    public Transform? Follow { get => _follow; set => _follow = value; }
+    public Transform? LookAt { get => _lookAt; set => _lookAt = value; }
     /// <summary>Added to the follow target's position (world axes) when there is no orbital follow.</summary>
-    public Vector3 FollowOffset { get => followOffset; set => followOffset = value; }
+    public Vector3 FollowOffset { get => _followOffset; set => _followOffset = value; }
     /// <summary>The real camera's vertical field of view while this one is live; 0 leaves it as it is.</summary>
-    public float FieldOfView { get => fieldOfView; set => fieldOfView = value; }
+    public float FieldOfView { get => _fieldOfView; set => _fieldOfView = value; }
 
     public PovAim? Pov => GetComponent<PovAim>() is { } p && p.enabled ? p : null;
     public OrbitalFollow? Orbital => GetComponent<OrbitalFollow>() is { } o && o.enabled ? o : null;
@@ -55,22 +55,22 @@ public sealed class VirtualCamera : Behaviour
 
         var t = transform;
         Vector3 position = t.position;
-        Transform? target = lookAt;
-        if (follow != null)
+        Transform? target = _lookAt;
+        if (_follow != null)
         {
             if (orbital != null)
             {
-                position = orbital.PositionAround(follow.position);
-                target ??= follow;
+                position = orbital.PositionAround(_follow.position);
+                target ??= _follow;
             }
-            else position = follow.position + followOffset;
+            else position = _follow.position + _followOffset;
         }
 
         Quaternion rotation = t.rotation;
         if (pov != null) rotation = pov.Orientation;
         else if (target != null)
         {
-            var aimAt = target == follow && orbital != null ? follow.position + orbital.TargetOffset : target.position;
+            var aimAt = target == _follow && orbital != null ? _follow.position + orbital.TargetOffset : target.position;
             var dir = aimAt - position;
             if (dir.LengthSquared() > 1e-10f) rotation = Quat.LookRotation(dir);
         }
