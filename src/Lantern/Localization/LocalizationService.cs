@@ -4,7 +4,7 @@ namespace Lantern;
 /// Texts by key in the current language, for one runtime (reach it through <see cref="Localization"/>).
 /// <list type="bullet">
 /// <item>Tables are CSV files (<see cref="LocalizationTable"/>) read from <c>content/localization/</c> by
-/// <see cref="ReadTables"/>, in file-name order; a key of a later table overrides an earlier one. The languages are
+/// <see cref="ReadTables"/> (or by the first look-up, when no table was read or added before), in file-name order; a key of a later table overrides an earlier one. The languages are
 /// all the tables' language columns, in order of first appearance.</item>
 /// <item>Look-up (<see cref="Get"/>): the key's text in the current language; an empty cell, or a current language
 /// that no table has, falls back to the key's text in the table's first language. A key found nowhere returns the
@@ -26,6 +26,7 @@ public sealed class LocalizationService
     private readonly List<string> languageNames = new();
     private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
     private string language = "";
+    private bool tablesRead;
 
     /// <summary>The service of the current runtime, made on first use.</summary>
     public static LocalizationService Require() => Runtime.Require().Services.GetOrAdd(() => new LocalizationService());
@@ -34,7 +35,14 @@ public sealed class LocalizationService
     public IReadOnlyList<LocalizationTable> loadedTables => tables;
 
     /// <summary>Every language name of the loaded tables, in order of first appearance.</summary>
-    public IReadOnlyList<string> languages => languageNames;
+    public IReadOnlyList<string> languages
+    {
+        get
+        {
+            EnsureTables();
+            return languageNames;
+        }
+    }
 
     /// <summary>Raised after the current language changed.</summary>
     public event Action? languageChanged;
@@ -82,6 +90,7 @@ public sealed class LocalizationService
     /// <summary>Reads every <c>*.csv</c> of the folder (content/localization by default). A table that cannot be read is reported and skipped.</summary>
     public void ReadTables(string? folder = null)
     {
+        tablesRead = true;
         folder ??= DefaultFolder();
         if (folder == null || !Directory.Exists(folder))
         {
@@ -103,6 +112,7 @@ public sealed class LocalizationService
     /// <summary>Adds a table (replacing one of the same name) and makes its characters known to the fonts.</summary>
     public void AddTable(LocalizationTable table)
     {
+        tablesRead = true;
         tables.RemoveAll(t => t.name == table.name);
         tables.Add(table);
         foreach (var l in table.languages)
@@ -141,6 +151,7 @@ public sealed class LocalizationService
     /// <summary>Sets the current language from the system language; returns the name chosen.</summary>
     public string ChooseSystemLanguage()
     {
+        EnsureTables();
         var wanted = systemLanguage.ToString();
         string chosen = languageNames.Contains(wanted) ? wanted
             : languageNames.Contains(FallbackLanguage) || languageNames.Count == 0 ? FallbackLanguage
@@ -151,6 +162,7 @@ public sealed class LocalizationService
 
     public bool HasKey(string key)
     {
+        EnsureTables();
         foreach (var t in tables) if (t.ContainsKey(key)) return true;
         return false;
     }
@@ -159,6 +171,7 @@ public sealed class LocalizationService
     public string Get(string key)
     {
         if (string.IsNullOrEmpty(key)) return "";
+        EnsureTables();
         for (int i = tables.Count - 1; i >= 0; i--)
         {
             var t = tables[i];
@@ -180,8 +193,20 @@ public sealed class LocalizationService
         }
     }
 
+    /// <summary>The first look-up reads the content's tables when nobody read or added any yet.</summary>
+    private void EnsureTables()
+    {
+        if (!tablesRead) ReadTables();
+    }
+
     private static string? DefaultFolder()
     {
+        try
+        {
+            var inContent = ContentPaths.Combine("localization");
+            if (Directory.Exists(inContent)) return inContent;
+        }
+        catch (DirectoryNotFoundException) { /* no content folder with scenes: search for the tables alone */ }
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {

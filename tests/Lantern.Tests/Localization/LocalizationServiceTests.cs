@@ -133,6 +133,17 @@ public class LocalizationServiceTests
     }
 
     [Fact]
+    public void TheFirstLookUpReadsTheContentsTables()
+    {
+        using var content = new Lantern.Tests.Content.ContentFolder()
+            .Write("localization/menu.csv", "Key,English,Russian\nmenu.quit,Quit,Выход\n");
+        using var host = new HeadlessHost();
+        var service = LocalizationService.Require();
+        Assert.Equal("Quit", service.Get("menu.quit"));
+        Assert.Equal(new[] { "English", "Russian" }, service.languages);
+    }
+
+    [Fact]
     public void TheShowroomTableHasEveryLanguageForEveryKey()
     {
         using var host = new HeadlessHost();
