@@ -101,6 +101,30 @@ public class NavMeshQueryTests
         Assert.True(length > 8f, $"path of {length} m");
     }
 
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(50f, false)] // steeper than the agent may walk
+    public void RampJoinsAFloorToAPlatformOnlyWhenNotTooSteep(float degrees, bool walkable)
+    {
+        const float h = 1.5f, t = 0.2f;
+        float theta = degrees * Mathf.Deg2Rad, run = h / MathF.Tan(theta);
+        var up = new Vector3(0, MathF.Cos(theta), -MathF.Sin(theta));
+        var topMiddle = new Vector3(2, h / 2, 2 + run / 2);
+        var sources = new[]
+        {
+            Floor(0, -5, 4, 2.05f),
+            Floor(0, 2 + run - 0.05f, 4, 10, top: h),
+            new NavMeshBuildSource(topMiddle - up * (t / 2), new Vector3(4, t, h / MathF.Sin(theta)), Quat.Euler(-degrees, 0, 0), true, "ramp"),
+        };
+        var mesh = NavMeshBaker.Bake(sources, Settings);
+        var path = new NavMeshPath();
+        Assert.True(mesh.CalculatePath(new Vector3(2, 0, -3), new Vector3(2, h, 8), NavMesh.AllAreas, path));
+        Assert.Equal(walkable ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial, path.status);
+        if (!walkable) return;
+        Assert.True(mesh.SamplePosition(topMiddle + Vec3.Up * 0.3f, out var hit, 0.5f, NavMesh.AllAreas));
+        Assert.InRange(hit.position.Y, h / 2 - 0.06f, h / 2 + 0.06f);
+    }
+
     [Fact]
     public void RaycastStopsAtTheEdgeOfTheMesh()
     {
