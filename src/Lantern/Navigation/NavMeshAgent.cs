@@ -28,7 +28,9 @@ public class NavMeshAgent : Behaviour
     public float baseOffset;
     public bool autoTraverseOffMeshLink = true;
     public bool updateRotation = true;
-    public float radius = 0.5f;
+    /// <summary>Kept for designers; the mesh is cut for <see cref="NavMeshBuildSettings.agentRadius"/>, and agents do not avoid each other.</summary>
+    public float radius = 0.4f;
+    /// <summary>How far above or below the mesh the agent still finds its place.</summary>
     public float height = 2f;
     public int areaMask = NavMesh.AllAreas;
 

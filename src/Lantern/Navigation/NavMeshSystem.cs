@@ -22,6 +22,7 @@ public sealed class NavMeshSystem : IDisposable
     private readonly List<NavMeshAgent> agents = new();
     private readonly List<NavMeshBuildSource> input = new();
     private readonly List<OffMeshConnection> connections = new();
+    private readonly List<(OffMeshLink link, string message)> brokenLinks = new();
     private NavMeshAgent[] stepBuffer = new NavMeshAgent[8];
     private readonly IDisposable earlyHook, agentHook;
     private NavMeshData data = NavMeshData.Empty;
@@ -31,7 +32,7 @@ public sealed class NavMeshSystem : IDisposable
     private NavMeshSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        earlyHook = runtime.Hooks.Add(FramePhase.EarlyUpdate, () => EnsureCurrent());
+        earlyHook = runtime.Hooks.Add(FramePhase.EarlyUpdate, () => { EnsureCurrent(); ReportBrokenLinks(); });
         agentHook = runtime.Hooks.Add(FramePhase.Animation, StepAgents, AgentOrder);
     }
 
@@ -88,6 +89,7 @@ public sealed class NavMeshSystem : IDisposable
             version++;
         }
         JoinLinks();
+        ReportBrokenLinks();
     }
 
     internal void Register(NavMeshSource s) { if (!sources.Contains(s)) sources.Add(s); meshDirty = true; }
@@ -102,6 +104,7 @@ public sealed class NavMeshSystem : IDisposable
     {
         linksDirty = false;
         connections.Clear();
+        brokenLinks.Clear();
         foreach (var link in links)
         {
             if (link == null || !link.isActiveAndEnabled) continue;
@@ -124,15 +127,24 @@ public sealed class NavMeshSystem : IDisposable
             link.reportedBroken = false;
             connections.Add(c);
         }
-        data.SetConnections(connections);
+        // The shared empty mesh stays untouched (it has nowhere to join links anyway).
+        if (data.polygonCount > 0) data.SetConnections(connections);
     }
 
+    // Noted now, logged at the start of the next frame (or after a bake on request): a query made while a scene is
+    // still waking its objects may join the links to a mesh that lacks floor still to come.
+    private void Report(OffMeshLink link, string message) => brokenLinks.Add((link, message));
+
     // One report per link until it is fixed, so a broken link does not flood the log at every bake.
-    private static void Report(OffMeshLink link, string message)
+    private void ReportBrokenLinks()
     {
-        if (link.reportedBroken) return;
-        link.reportedBroken = true;
-        Log.Error(link, "{0}", message);
+        foreach (var (link, message) in brokenLinks)
+        {
+            if (link == null || link.reportedBroken) continue;
+            link.reportedBroken = true;
+            Log.Error(link, "{0}", message);
+        }
+        brokenLinks.Clear();
     }
 
     private void StepAgents()

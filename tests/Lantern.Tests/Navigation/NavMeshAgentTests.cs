@@ -124,6 +124,7 @@ public class NavMeshAgentTests
         var agent = MakeAgent(new Vector3(1, 0, 5));
 
         Assert.True(agent.SetDestination(new Vector3(9, 0, 5)));
+        host.Step();
         var errors = host.Log.Messages(LogLevel.Error);
         Assert.Single(errors);
         Assert.Contains("'Broken door'", errors[0]);
@@ -183,5 +184,39 @@ public class NavMeshAgentTests
         Assert.True(agent.nextPosition.X > 1.5f);
         agent.updatePosition = true;
         Near(agent.nextPosition + Vec3.Up, agent.transform.position);
+    }
+
+    [Fact]
+    public void AgentClimbsStairsToTheFloorAbove()
+    {
+        using var host = new HeadlessHost();
+        var sources = new List<NavMeshBuildSource>
+        {
+            NavMeshBuildSource.FromMinMax(new(0, -0.2f, 0), new(25, 0, 8), true),
+            NavMeshBuildSource.FromMinMax(new(15, 2.8f, 0), new(25, 3f, 4), true),
+        };
+        for (int i = 0; i < 15; i++)
+            sources.Add(NavMeshBuildSource.FromMinMax(new(10.5f + 0.3f * i, 0, 0), new(10.8f + 0.3f * i, 0.2f * (i + 1), 4), true));
+        NavMesh.data = NavMeshBaker.Bake(sources, new NavMeshBuildSettings());
+        var agent = MakeAgent(new Vector3(2, 0, 2), speed: 10f);
+        Assert.True(agent.SetDestination(new Vector3(20, 3, 2)));
+        float highest = 0f;
+        Assert.True(host.StepUntil(() => { highest = MathF.Max(highest, agent.transform.position.Y); return agent.remainingDistance < 1e-3f; }, 240));
+        Near(new Vector3(20, 3, 2), agent.transform.position);
+        Assert.True(highest <= 3.001f);
+    }
+
+    [Fact]
+    public void MovingTheObjectMovesTheAgentWithIt()
+    {
+        using var host = new HeadlessHost();
+        BuildTwoRooms(withLink: false, out _);
+        var agent = MakeAgent(new Vector3(1, 0, 1));
+        host.Step();
+        agent.transform.position = new Vector3(3, 0.05f, 8); // placed by other code, a little above the floor
+        host.Step();
+        Near(new Vector3(3, 0, 8), agent.nextPosition);
+        Assert.True(agent.SetDestination(new Vector3(3, 0, 2)));
+        Near(new Vector3(3, 0, 8), agent.path.corners[0]);
     }
 }
