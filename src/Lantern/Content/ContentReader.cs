@@ -39,7 +39,7 @@ internal sealed class ContentReader
 
     private static bool IsPlainName(string name)
     {
-        if (name.Length == 0) return false;
+        if (name.Length == 0 || char.IsDigit(name[0])) return false;
         foreach (char c in name)
             if (!(char.IsLetterOrDigit(c) || c == '_' || c == '$')) return false;
         return true;

@@ -6,7 +6,8 @@ namespace Lantern;
 /// <summary>
 /// The project's layer names, from <c>content/project/layers.json</c>: an object from layer number to name,
 /// <c>{"8": "Player", "9": "Enemy"}</c>. Loaded into <see cref="Layers"/> once per content folder, before any scene
-/// or asset (so content may name layers); a missing file leaves the engine's own names.
+/// or asset (so content may name layers). Reading a folder's file replaces the names of any folder read before;
+/// without a file only the engine's own names are left.
 /// </summary>
 public static class ProjectLayers
 {
@@ -24,7 +25,11 @@ public static class ProjectLayers
     /// <summary>Reads a layers file into <see cref="Layers"/>; a bad file is a <see cref="ContentException"/>.</summary>
     public static void Load(string fullPath)
     {
-        if (!System.IO.File.Exists(fullPath)) return;
+        if (!System.IO.File.Exists(fullPath))
+        {
+            Layers.ResetToDefaults();
+            return;
+        }
         using var doc = JsonText.Parse(System.IO.File.ReadAllBytes(fullPath), File);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException(File, "$", $"expected an object from layer numbers to names, found {ContentReader.Describe(root)}");
@@ -36,6 +41,7 @@ public static class ProjectLayers
             if (prop.Value.ValueKind != JsonValueKind.String) throw new ContentException(File, p, $"expected a layer name, found {ContentReader.Describe(prop.Value)}");
             names.Add((layer, prop.Value.GetString()!));
         }
+        Layers.ResetToDefaults();
         foreach (var (layer, name) in names) Layers.SetName(layer, name);
     }
 }

@@ -21,6 +21,13 @@ public static class Layers
         return n;
     }
 
+    /// <summary>Back to the engine's own names only (before a project's layer names are read).</summary>
+    internal static void ResetToDefaults()
+    {
+        var defaults = CreateDefaults();
+        lock (names) Array.Copy(defaults, names, Count);
+    }
+
     /// <summary>Names a layer. Layer numbers outside 0–31 are refused.</summary>
     public static void SetName(int layer, string name)
     {

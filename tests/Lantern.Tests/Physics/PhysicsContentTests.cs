@@ -45,6 +45,7 @@ public sealed class PhysicsContentTests
     public void ABrokenMatrixFileIsReportedAndEveryLayerCollides()
     {
         using var content = new ContentFolder("Room").Scene("Room", Room)
+            .Write("project/layers.json", """{ "8": "Player", "9": "Enemy" }""")
             .Write(PhysicsWorld.MatrixFile, """{ "ignore": [["Player", "Nobody"]] }""");
         using var host = new HeadlessHost();
 
