@@ -9,7 +9,9 @@ public sealed class DevicePointerSource : IPointerSource
 {
     private readonly PointerInput[] pointers = new PointerInput[Touchscreen.MaxTouches + 1];
     private int count;
-    private long readFrame = -1;
+    private long readFrame = -1, navigationFrame = -1;
+    private Vector2 navigation;
+    private bool stickWasOut;
 
     public int pointerCount { get { Read(); return count; } }
 
@@ -30,6 +32,39 @@ public sealed class DevicePointerSource : IPointerSource
             for (int i = 0; i < pads.Count; i++)
                 if (pads[i].connected && pads[i].WasPressedThisFrame(GamepadButton.South)) return true;
             return false;
+        }
+    }
+
+    public Vector2 navigationThisFrame
+    {
+        get
+        {
+            if (navigationFrame == Time.frameCount) return navigation;
+            navigationFrame = Time.frameCount;
+            var devices = Devices();
+            var k = devices.keyboard;
+            var v = new Vector2(
+                (k.WasPressedThisFrame(Key.RightArrow) ? 1 : 0) - (k.WasPressedThisFrame(Key.LeftArrow) ? 1 : 0),
+                (k.WasPressedThisFrame(Key.UpArrow) ? 1 : 0) - (k.WasPressedThisFrame(Key.DownArrow) ? 1 : 0));
+            bool stickOut = false;
+            var pads = devices.gamepads;
+            for (int i = 0; i < pads.Count; i++)
+            {
+                var pad = pads[i];
+                if (!pad.connected) continue;
+                v.X += (pad.WasPressedThisFrame(GamepadButton.DpadRight) ? 1 : 0) - (pad.WasPressedThisFrame(GamepadButton.DpadLeft) ? 1 : 0);
+                v.Y += (pad.WasPressedThisFrame(GamepadButton.DpadUp) ? 1 : 0) - (pad.WasPressedThisFrame(GamepadButton.DpadDown) ? 1 : 0);
+                var stick = pad.leftStick;
+                if (stick.Length() >= 0.5f)
+                {
+                    // One step per push: the stick must come back inside half way before the next.
+                    if (!stickWasOut && !stickOut) v += stick;
+                    stickOut = true;
+                }
+            }
+            stickWasOut = stickOut;
+            navigation = v;
+            return v;
         }
     }
 

@@ -35,3 +35,6 @@ public interface ISelectHandler { void OnSelect(BaseEventData eventData); }
 
 /// <summary>Told when the object stops being the selected one.</summary>
 public interface IDeselectHandler { void OnDeselect(BaseEventData eventData); }
+
+/// <summary>Told, on the selected object, of a navigation step.</summary>
+public interface IMoveHandler { void OnMove(AxisEventData eventData); }

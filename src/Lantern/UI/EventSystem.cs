@@ -12,7 +12,9 @@ namespace Lantern;
 /// (at once when a handler switched the threshold off), then drag each frame it moves, end-drag at the release.
 /// A drag cancels the click; a press taken by another object than the drag handler gets its up when the drag begins.</item>
 /// </list>
-/// Submit (Enter or a gamepad button) goes to <see cref="currentSelectedGameObject"/>. Inactive objects and
+/// Submit (Enter or a gamepad button) goes to <see cref="currentSelectedGameObject"/>, and so does navigation
+/// (arrow keys, d-pad, stick; the first step with nothing selected selects <see cref="firstSelectedGameObject"/>
+/// or the first control). Inactive objects and
 /// disabled behaviours get nothing. The pointer source is <see cref="pointerSource"/> when set, else the runtime's
 /// <see cref="IPointerSource"/> service, else the input devices (<see cref="DevicePointerSource"/>). The latest
 /// enabled event system is <see cref="current"/>.
@@ -33,6 +35,7 @@ public sealed class EventSystem : Behaviour
     private readonly List<GameObject> chain = new();
     private GameObject? selected;
     private BaseEventData? baseData;
+    private AxisEventData? axisData;
     private int processedFrame = -1;
     private DevicePointerSource? devicePointers;
 
@@ -116,8 +119,32 @@ public sealed class EventSystem : Behaviour
             UpdateHover(slot.data, null);
             slots.Remove(id);
         }
-        if (source != null && source.submitPressedThisFrame && selected != null && selected.activeInHierarchy)
+        if (source == null) return;
+        if (source.submitPressedThisFrame && selected != null && selected.activeInHierarchy)
             ExecuteEvents.ExecuteHierarchy(selected, BaseData(), ExecuteEvents.submit);
+        var step = source.navigationThisFrame;
+        if (step != Vector2.Zero) Navigate(step);
+    }
+
+    /// <summary>With nothing selected, the first step selects (the first selected object, else the first control); otherwise the selected object handles it.</summary>
+    private void Navigate(Vector2 step)
+    {
+        if (selected == null || ExecuteEvents.GetEventHandler<IMoveHandler>(selected) == null)
+        {
+            if (_firstSelectedGameObject != null && _firstSelectedGameObject.activeInHierarchy) SetSelectedGameObject(_firstSelectedGameObject);
+            else
+            {
+                var list = UISystem.Require().selectables;
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] != null && list[i].IsInteractable()) { SetSelectedGameObject(list[i].gameObject); break; }
+            }
+            return;
+        }
+        axisData ??= new AxisEventData(this);
+        axisData.Reset();
+        axisData.moveVector = step;
+        axisData.moveDir = AxisEventData.DirectionOf(step);
+        ExecuteEvents.ExecuteHierarchy(selected, axisData, ExecuteEvents.move);
     }
 
     private void ProcessPointer(PointerInput input)

@@ -57,6 +57,7 @@ internal static class ExecuteEvents
     public static readonly Action<IDragHandler, PointerEventData> drag = static (h, d) => h.OnDrag(d);
     public static readonly Action<IEndDragHandler, PointerEventData> endDrag = static (h, d) => h.OnEndDrag(d);
     public static readonly Action<ISubmitHandler, BaseEventData> submit = static (h, d) => h.OnSubmit(d);
+    public static readonly Action<IMoveHandler, AxisEventData> move = static (h, d) => h.OnMove(d);
     public static readonly Action<ISelectHandler, BaseEventData> select = static (h, d) => h.OnSelect(d);
     public static readonly Action<IDeselectHandler, BaseEventData> deselect = static (h, d) => h.OnDeselect(d);
 }

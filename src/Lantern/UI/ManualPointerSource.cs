@@ -4,7 +4,8 @@ namespace Lantern;
 public sealed class ManualPointerSource : IPointerSource
 {
     private readonly List<PointerInput> pointers = new();
-    private int submitFrame = -1;
+    private int submitFrame = -1, navigationFrame = -1;
+    private Vector2 navigation;
 
     public int pointerCount => pointers.Count;
     public PointerInput GetPointer(int index) => pointers[index];
@@ -22,6 +23,15 @@ public sealed class ManualPointerSource : IPointerSource
 
     /// <summary>Takes a pointer away (a lifted touch).</summary>
     public void Remove(int pointerId) => pointers.RemoveAll(p => p.pointerId == pointerId);
+
+    public Vector2 navigationThisFrame => navigationFrame == Time.frameCount ? navigation : Vector2.Zero;
+
+    /// <summary>Reports a navigation step in the next frame.</summary>
+    public void Navigate(Vector2 direction)
+    {
+        navigation = direction;
+        navigationFrame = Time.frameCount + 1;
+    }
 
     /// <summary>Reports a submit press in the next frame the event system processes.</summary>
     public void PressSubmit() => submitFrame = Time.frameCount + 1;

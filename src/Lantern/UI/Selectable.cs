@@ -4,9 +4,10 @@ namespace Lantern;
 /// Base of the controls (button, slider, toggle): an interactable flag, the selected state and visual states
 /// that tint <see cref="targetGraphic"/> (the graphic on the same object unless set). The state is, first match
 /// wins: disabled (not interactable), pressed (a pointer went down on it and is still down), selected, highlighted
-/// (a pointer is over it), normal. A press on an interactable control selects it.
+/// (a pointer is over it), normal. A press on an interactable control selects it. Navigation (arrow keys, d-pad)
+/// moves the selection to the nearest interactable control in that direction, nearer and straighter ahead first.
 /// </summary>
-public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler, IMoveHandler
 {
     public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 
@@ -55,12 +56,61 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         if (_targetGraphic == null) _targetGraphic = gameObject.GetComponent<Graphic>();
     }
 
-    protected override void OnEnable() => ApplyState();
+    protected override void OnEnable()
+    {
+        var list = UISystem.Require().selectables;
+        if (!list.Contains(this)) list.Add(this);
+        ApplyState();
+    }
 
     protected override void OnDisable()
     {
+        UISystem.Current?.selectables.Remove(this);
         pointerDown = pointerInside = false;
+        hasSelection = false;
         ApplyState();
+    }
+
+    /// <summary>
+    /// The interactable control to go to from here in <paramref name="direction"/> (+Y up): among those whose centre
+    /// lies ahead, the one with the best ratio of distance ahead to squared distance; null when none is ahead.
+    /// </summary>
+    public Selectable? FindSelectable(Vector2 direction)
+    {
+        if (direction == Vector2.Zero) return null;
+        var dir = Vector2.Normalize(direction);
+        var from = ((RectTransform)transform).GetWorldRect().center;
+        Selectable? best = null;
+        float bestScore = 0f;
+        var list = UISystem.Require().selectables;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s == this || s == null || !s.IsInteractable()) continue;
+            var v = ((RectTransform)s.transform).GetWorldRect().center - from;
+            float ahead = Vector2.Dot(dir, v);
+            if (ahead <= 0f) continue;
+            float score = ahead / v.LengthSquared();
+            if (score > bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    public virtual void OnMove(AxisEventData eventData)
+    {
+        var next = FindSelectable(eventData.moveDir switch
+        {
+            MoveDirection.Left => -Vector2.UnitX,
+            MoveDirection.Right => Vector2.UnitX,
+            MoveDirection.Up => Vector2.UnitY,
+            MoveDirection.Down => -Vector2.UnitY,
+            _ => Vector2.Zero,
+        });
+        if (next != null)
+        {
+            next.Select();
+            eventData.Use();
+        }
     }
 
     public virtual void OnPointerDown(PointerEventData eventData)

@@ -54,6 +54,29 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         if (IsInteractable()) FollowPointer(eventData);
     }
 
+    /// <summary>Navigation along the slider's axis steps the value (a tenth of the range, or 1 with whole numbers); across it moves on.</summary>
+    public override void OnMove(AxisEventData eventData)
+    {
+        bool horizontal = _direction is Direction.LeftToRight or Direction.RightToLeft;
+        int sign = eventData.moveDir switch
+        {
+            MoveDirection.Right when horizontal => 1,
+            MoveDirection.Left when horizontal => -1,
+            MoveDirection.Up when !horizontal => 1,
+            MoveDirection.Down when !horizontal => -1,
+            _ => 0,
+        };
+        if (sign == 0 || !IsInteractable())
+        {
+            base.OnMove(eventData);
+            return;
+        }
+        if (_direction is Direction.RightToLeft or Direction.TopToBottom) sign = -sign;
+        float step = _wholeNumbers ? 1f : (_maxValue - _minValue) * 0.1f;
+        value = this.value + sign * step;
+        eventData.Use();
+    }
+
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
 
     public void OnDrag(PointerEventData eventData)

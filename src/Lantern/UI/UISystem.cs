@@ -53,6 +53,9 @@ public sealed class UISystem : IDisposable
 
     internal Color guiColor = Color.white;
 
+    /// <summary>Enabled controls, in the order they were enabled (navigation searches them).</summary>
+    internal readonly List<Selectable> selectables = new();
+
     internal void Register(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);
