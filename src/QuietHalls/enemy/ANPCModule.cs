@@ -1,6 +1,9 @@
 using Modules;
 
-/// <summary>Base of an enemy's modules: the enemy family of <see cref="AModule{T,V}"/>.</summary>
+/// <summary>
+/// Base of every module of an enemy: the input module, movement, killer, collecter and detection. Each is a designer
+/// data asset that the enemy's holder copies for itself.
+/// </summary>
 public abstract class ANPCModule : AModule<NPCHolder, ANPCModule>
 {
 }

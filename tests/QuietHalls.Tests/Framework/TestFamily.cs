@@ -118,6 +118,7 @@ internal sealed class LookedAtData : OutsideData { }
 internal sealed class PlainInteractable : IInteractable
 {
     public void UseInteractable(PlayerHolder player) { }
+    public void UseInteractable(NPCHolder npcHolder) { }
 }
 
 internal sealed class HeldGun : IInteractable, SpecialItem
@@ -128,4 +129,5 @@ internal sealed class HeldGun : IInteractable, SpecialItem
     public void DeInitialize() { }
     public void UseInteractable(PlayerHolder player) { }
     public void UseItem() { }
+    public void UseInteractable(NPCHolder npcHolder) { }
 }

@@ -1,8 +1,9 @@
-/// <summary>
-/// Everything a character can use. The enemy's use operation joins this interface together with the enemy's holder.
-/// </summary>
+/// <summary>Everything a character can use.</summary>
 public interface IInteractable
 {
     /// <summary>The player uses the object (the use module calls this on the object the player attends to).</summary>
     void UseInteractable(PlayerHolder player);
+
+    /// <summary>An enemy uses the object (standing in its trigger volume, or catching an item).</summary>
+    void UseInteractable(NPCHolder npcHolder);
 }

@@ -1,7 +1,5 @@
-/// <summary>
-/// What an enemy can use by standing at it. Its use operation with the enemy's holder joins this interface together
-/// with that holder type.
-/// </summary>
+/// <summary>What an enemy can use by standing at it.</summary>
 public interface INPCInteractable
 {
+    void UseInteractable(NPCHolder npcHolder);
 }
