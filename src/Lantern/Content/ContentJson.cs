@@ -42,9 +42,22 @@ public static class ContentJson
         }
         catch (ContentException)
         {
+            Restore(before, target, source);
+            throw;
+        }
+    }
+
+    // Puts back what was there before a failed overwrite (what it had written reads back cleanly).
+    private static void Restore(string before, object target, string source)
+    {
+        try
+        {
             using var old = JsonText.Parse(before, source);
             new ContentReader(source, strict: false, Runtime.Current != null ? new LoadedScenesScope() : null, null).ReadFields(old.RootElement, target, "$");
-            throw;
+        }
+        catch (ContentException e)
+        {
+            Log.Warning("{0}: not every field could be put back after a failed read: {1}", source, e.Message);
         }
     }
 }

@@ -1,6 +1,10 @@
 namespace Lantern;
 
-/// <summary>Engine systems' callbacks per frame phase, run by order, then by registration.</summary>
+/// <summary>
+/// Engine systems' callbacks per frame phase, run by order, then by registration. A callback may add or remove
+/// hooks of the phase that is running: hooks placed after it still run in this pass, removed ones do not, and
+/// none runs twice.
+/// </summary>
 public sealed class FrameHooks
 {
     private readonly List<(int order, long seq, Action action)>[] phases;
@@ -27,9 +31,19 @@ public sealed class FrameHooks
         var list = phases[(int)phase];
         for (int i = 0; i < list.Count; i++)
         {
-            try { list[i].action(); }
+            var entry = list[i];
+            try { entry.action(); }
             catch (Exception e) { Log.Error("{0} failed: {1}", phase, e); }
+            // Adding re-sorts the list and removing shifts it: carry on after this entry's place in the order.
+            if (i >= list.Count || list[i].seq != entry.seq) i = CountUpTo(list, entry) - 1;
         }
+    }
+
+    private static int CountUpTo(List<(int order, long seq, Action action)> list, (int order, long seq, Action action) entry)
+    {
+        int n = 0;
+        while (n < list.Count && (list[n].order < entry.order || (list[n].order == entry.order && list[n].seq <= entry.seq))) n++;
+        return n;
     }
 
     private sealed class Removal : IDisposable

@@ -16,6 +16,8 @@ public class DesignerEventTests
                                 { "target": { "$ref": "Sink", "component": "Gadget" }, "method": "Say", "args": ["привет"] } ],
                 "onPair": [ { "target": { "$ref": "Sink", "component": "Gadget" }, "method": "SetPair", "dynamic": true },
                             { "target": { "$ref": "Sink", "component": "Gadget" }, "method": "SetPair", "args": [7, false] } ],
+                "onLevel": [ { "target": { "$ref": "Sink", "component": "Gadget" }, "method": "Invoke(float)", "dynamic": true } ],
+                "pokeable": { "$ref": "Sink" },
                 "onPoke": [ { "target": { "$ref": "Sink" }, "method": "SetActive", "args": [false] } ] } ] },
             { "name": "Sink", "components": [ { "$type": "Gadget" } ] } ] }
         """);
@@ -34,6 +36,11 @@ public class DesignerEventTests
         Gadget.Calls.Clear();
         source.onPair.Invoke(2, true);
         Assert.Equal(new[] { "Sink.SetPair(2,True)", "Sink.SetPair(7,False)" }, Gadget.Calls);
+
+        Gadget.Calls.Clear();
+        source.onLevel.Invoke(1.5f);
+        source.pokeable!.Poke();
+        Assert.Equal(new[] { "Sink.Invoke(float 1.5)", "Sink.Poke" }, Gadget.Calls);
 
         source.onPoke.Invoke();
         Assert.False(scene.GetRootGameObjects()[1].activeSelf);

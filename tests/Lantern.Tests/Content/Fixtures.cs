@@ -58,7 +58,14 @@ public sealed class EverythingData : DataAsset
     public int? maybe;
 }
 
-public sealed class Gadget : Behaviour
+public sealed class DesignerEventFloat : DesignerEvent<float> { }
+
+public interface IPokeable
+{
+    void Poke();
+}
+
+public sealed class Gadget : Behaviour, IPokeable
 {
     public static readonly List<string> Calls = new();
 
@@ -71,6 +78,8 @@ public sealed class Gadget : Behaviour
     public DesignerEvent onPoke = new();
     public DesignerEvent<float> onProgress = new();
     public DesignerEvent<int, bool> onPair = new();
+    public DesignerEventFloat onLevel = new();
+    public IPokeable? pokeable;
     public bool validatedWhilePlaying = true;
     public int validations;
 
