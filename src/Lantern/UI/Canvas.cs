@@ -57,7 +57,7 @@ public sealed class Canvas : Behaviour
         if (rt.sizeDelta != size) rt.sizeDelta = size;
         if (rt.pivot != new Vector2(0.5f, 0.5f)) rt.pivot = new Vector2(0.5f, 0.5f);
         var pos = new Vector3(width / 2f, height / 2f, 0);
-        if (rt.localPosition != pos) rt.localPosition = pos;
+        if (rt.position != pos) rt.position = pos;
         var scl = new Vector3(s, s, 1);
         if (rt.localScale != scl) rt.localScale = scl;
     }
