@@ -3,7 +3,8 @@ using Lantern;
 namespace QuietHalls.Desktop;
 
 /// <summary>
-/// Loads the scene a run starts in: <c>--scene</c>, else the first of the build list.
+/// Loads the scene a run starts in: <c>--scene</c>, else the first of the build list; with <c>--difficulty</c> the
+/// load carries that difficulty's asset as its argument.
 /// </summary>
 public static class StartScene
 {
@@ -34,7 +35,13 @@ public static class StartScene
         }
         try
         {
-            SceneManager.LoadScene(name);
+            if (options.Difficulty is { } variant)
+            {
+                var difficulty = DifficultyArgument.Find(variant);
+                if (difficulty == null) return Outcome.Failed;
+                SceneManager.LoadScene(name, LoadSceneMode.Single, difficulty);
+            }
+            else SceneManager.LoadScene(name);
             return Outcome.Loaded;
         }
         catch (ContentException e)

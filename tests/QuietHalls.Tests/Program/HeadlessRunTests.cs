@@ -60,3 +60,39 @@ public class HeadlessRunErrorTests
         }
     }
 }
+
+public sealed class DifficultyProbe : Behaviour, ISceneArgumentReceiver<ComplexityData>
+{
+    public static ComplexityData? Received;
+    public void OnSceneLoaded(ComplexityData argument) => Received = argument;
+}
+
+public class DifficultyOptionTests
+{
+    [Theory]
+    [InlineData(ComplexityData.ComplexityVariant.Medium, 0)]
+    [InlineData(ComplexityData.ComplexityVariant.Survive, 1)]
+    public void TheStartSceneReceivesTheAskedDifficultysAsset(ComplexityData.ComplexityVariant variant, int exitCode)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qh-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "assets", "difficulty"));
+        File.WriteAllText(Path.Combine(root, "scenes", "build.json"), """{ "scenes": ["Game"] }""");
+        File.WriteAllText(Path.Combine(root, "scenes", "Game.json"), """{ "objects": [ { "name": "C", "components": [ { "$type": "DifficultyProbe" } ] } ] }""");
+        File.WriteAllText(Path.Combine(root, "assets", "difficulty", "Easy.json"), """{ "$type": "ComplexityData", "complexity": "Simple" }""");
+        File.WriteAllText(Path.Combine(root, "assets", "difficulty", "Medium.json"), """{ "$type": "ComplexityData", "complexity": "Medium", "teacherSpeed": 3 }""");
+        var previous = ContentPaths.Override;
+        ContentPaths.Override = root;
+        DifficultyProbe.Received = null;
+        try
+        {
+            Assert.Equal(exitCode, new HeadlessRun(new ProgramOptions { Headless = true, Frames = 2, Difficulty = variant }).Run());
+            if (exitCode == 0) Assert.Equal(3f, DifficultyProbe.Received!.TeacherSpeed);
+        }
+        finally
+        {
+            ContentPaths.Override = previous;
+            Directory.Delete(root, true);
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Text.Json;
+using Lantern;
+
+namespace QuietHalls.Desktop;
+
+/// <summary>
+/// The <c>--difficulty</c> argument as the start scene receives it: the <see cref="ComplexityData"/> asset under
+/// <c>content/assets/</c> whose <c>complexity</c> is the asked one.
+/// </summary>
+public static class DifficultyArgument
+{
+    /// <summary>The asset, or null (logged as an error) when the content has none for that difficulty.</summary>
+    public static ComplexityData? Find(ComplexityData.ComplexityVariant variant)
+    {
+        string dir = ContentPaths.Combine("assets");
+        if (Directory.Exists(dir))
+        {
+            foreach (var file in Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                if (!NamesComplexityData(file)) continue;
+                string path = AssetDatabase.Normalize(Path.GetRelativePath(ContentPaths.Root, file));
+                var asset = AssetDatabase.Current.Load<ComplexityData>(path);
+                if (asset.Complexity == variant) return asset;
+            }
+        }
+        Log.Error("There is no ComplexityData asset for the difficulty {0} under content/assets.", variant);
+        return null;
+    }
+
+    private static bool NamesComplexityData(string file)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            return doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("$type", out var t) && t.ValueKind == JsonValueKind.String
+                && ContentTypes.Find(t.GetString()!) == typeof(ComplexityData);
+        }
+        catch (JsonException)
+        {
+            return false; // a broken file is reported by whoever loads it
+        }
+    }
+}
