@@ -1,8 +1,9 @@
 namespace Lantern.Navigation;
 
 /// <summary>
-/// A* over the polygons of one mesh, then string pulling along the corridor found. A node is a polygon entered at
-/// a point (on the portal crossed, nearest to the straight line towards the goal); off-mesh links are extra edges.
+/// A* over the polygons of one mesh, then string pulling along the corridor found. The search runs on the portals
+/// between polygons (each entered at the point where a straight way from the previous point to the goal would cross
+/// it), so a polygon can be left by whichever portal suits the way it was entered; off-mesh links are extra nodes.
 /// Working memory is kept between searches and reset by a generation stamp, so a search allocates nothing.
 /// </summary>
 internal sealed class PathSearch
@@ -10,13 +11,14 @@ internal sealed class PathSearch
     private const int NoParent = -1;
 
     private readonly NavMeshData mesh;
-    private readonly float[] g;
-    private readonly int[] parent;
-    /// <summary>How a polygon was entered: an edge index (>= 0), or -(connection item) - 2 for an off-mesh link.</summary>
-    private readonly int[] via;
-    private readonly Vector3[] entry;
-    private readonly int[] openStamp, closedStamp;
+    private readonly int[] edgeOwner;
+    // Per node: cost so far, the node before it, and the point where the path enters the node's polygon.
+    private float[] g = Array.Empty<float>();
+    private int[] parent = Array.Empty<int>();
+    private Vector3[] entry = Array.Empty<Vector3>();
+    private int[] openStamp = Array.Empty<int>(), closedStamp = Array.Empty<int>();
     private int gen;
+    private int edgeCount, goalNode;
 
     private int[] heap = new int[64];
     private float[] heapKey = new float[64];
@@ -29,115 +31,151 @@ internal sealed class PathSearch
     public PathSearch(NavMeshData mesh)
     {
         this.mesh = mesh;
-        int n = mesh.polys.Length;
-        g = new float[n];
-        parent = new int[n];
-        via = new int[n];
-        entry = new Vector3[n];
-        openStamp = new int[n];
-        closedStamp = new int[n];
+        edgeCount = mesh.edges.Length;
+        edgeOwner = new int[edgeCount];
+        for (int p = 0; p < mesh.polys.Length; p++)
+            for (int e = mesh.polys[p].firstEdge; e < mesh.polys[p].firstEdge + mesh.polys[p].edgeCount; e++) edgeOwner[e] = p;
     }
 
     public void Plan(int start, Vector3 startPos, int goal, Vector3 goalPos, int areaMask, NavMeshPath path)
     {
-        int reached = Search(start, startPos, goal, goalPos, areaMask, out bool complete);
+        Reserve();
+        int last = Search(start, startPos, goal, goalPos, areaMask, out bool complete);
+        int reached = last == NoParent ? start : Into(last);
         Vector3 endPos = complete ? goalPos : mesh.polys[reached].ClosestPoint(goalPos);
-        BuildCorridor(reached);
+        BuildCorridor(start, last);
         BuildCorners(startPos, endPos, path);
         path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }
 
+    // Nodes: one per portal (the edge index), one per direction of each off-mesh link, and one for the goal itself.
+    private void Reserve()
+    {
+        goalNode = edgeCount + mesh.connectionCount * 2;
+        int n = goalNode + 1;
+        if (g.Length >= n) return;
+        g = new float[n];
+        parent = new int[n];
+        entry = new Vector3[n];
+        openStamp = new int[n];
+        closedStamp = new int[n];
+        gen = 0;
+    }
+
+    private int Into(int node)
+    {
+        if (node < edgeCount) return mesh.edges[node].neighbour;
+        int item = node - edgeCount;
+        ref readonly var c = ref mesh.Connection(item >> 1);
+        return (item & 1) != 0 ? c.startPoly : c.endPoly;
+    }
+
+    private int From(int node)
+    {
+        if (node < edgeCount) return edgeOwner[node];
+        int item = node - edgeCount;
+        ref readonly var c = ref mesh.Connection(item >> 1);
+        return (item & 1) != 0 ? c.endPoly : c.startPoly;
+    }
+
+    /// <summary>The last node of the path found (the goal node's predecessor), or of the way to the polygon nearest
+    /// the goal; <see cref="NoParent"/> when that is the start polygon itself.</summary>
     private int Search(int start, Vector3 startPos, int goal, Vector3 goalPos, int areaMask, out bool complete)
     {
         var polys = mesh.polys;
-        var edges = mesh.edges;
         if (++gen == int.MaxValue) { Array.Clear(openStamp); Array.Clear(closedStamp); gen = 1; }
         heapCount = 0;
-        g[start] = 0f;
-        parent[start] = NoParent;
-        via[start] = NoParent;
-        entry[start] = startPos;
-        openStamp[start] = gen;
-        Push(start, Vector3.Distance(startPos, goalPos));
-
-        int best = start;
-        float bestDist = Vector3.DistanceSquared(polys[start].ClosestPoint(goalPos), goalPos);
         complete = false;
+        int best = NoParent;
+        float bestDist = Vector3.DistanceSquared(polys[start].ClosestPoint(goalPos), goalPos);
+        Expand(NoParent, start, NoParent, startPos, 0f, goal, goalPos, areaMask);
         while (heapCount > 0)
         {
-            int p = Pop(out float key);
-            if (closedStamp[p] == gen) continue;
-            closedStamp[p] = gen;
-            if (p == goal) { complete = true; return p; }
-            float d = Vector3.DistanceSquared(polys[p].ClosestPoint(goalPos), goalPos);
-            if (d < bestDist) { bestDist = d; best = p; }
-
-            Vector3 from = entry[p];
-            var poly = polys[p];
-            for (int e = poly.firstEdge; e < poly.firstEdge + poly.edgeCount; e++)
-            {
-                ref readonly var edge = ref edges[e];
-                int n = edge.neighbour;
-                if (closedStamp[n] == gen || !NavMeshData.AreaAllowed(polys[n].area, areaMask)) continue;
-                Vector3 at = PortalPoint(edge, from, goalPos, polys[n]);
-                Relax(p, n, e, at, g[p] + Vector3.Distance(from, at), goalPos);
-            }
-            foreach (int item in mesh.ConnectionsFrom(p))
-            {
-                ref readonly var c = ref mesh.Connection(item >> 1);
-                if (!c.Usable(areaMask)) continue;
-                bool reverse = (item & 1) != 0;
-                int n = reverse ? c.startPoly : c.endPoly;
-                if (closedStamp[n] == gen) continue;
-                Vector3 enter = reverse ? c.end : c.start, leave = reverse ? c.start : c.end;
-                Relax(p, n, -item - 2, leave, g[p] + Vector3.Distance(from, enter) + c.cost, goalPos);
-            }
+            int u = Pop(out _);
+            if (closedStamp[u] == gen) continue;
+            closedStamp[u] = gen;
+            if (u == goalNode) { complete = true; return parent[u]; }
+            int poly = Into(u);
+            float d = Vector3.DistanceSquared(polys[poly].ClosestPoint(goalPos), goalPos);
+            if (d < bestDist) { bestDist = d; best = u; }
+            Expand(u, poly, From(u), entry[u], g[u], goal, goalPos, areaMask);
         }
         return best;
     }
 
-    private void Relax(int p, int n, int how, Vector3 at, float cost, Vector3 goalPos)
+    private void Expand(int u, int poly, int cameFrom, Vector3 from, float cost, int goal, Vector3 goalPos, int areaMask)
     {
-        if (openStamp[n] == gen && cost >= g[n]) return;
+        var polys = mesh.polys;
+        var edges = mesh.edges;
+        if (poly == goal) Relax(goalNode, u, goalPos, cost + Vector3.Distance(from, goalPos), goalPos);
+        var p = polys[poly];
+        for (int e = p.firstEdge; e < p.firstEdge + p.edgeCount; e++)
+        {
+            ref readonly var edge = ref edges[e];
+            int n = edge.neighbour;
+            if (n == cameFrom || !NavMeshData.AreaAllowed(polys[n].area, areaMask)) continue;
+            Vector3 at = PortalPoint(edge, from, goalPos, polys[n]);
+            Relax(e, u, at, cost + Vector3.Distance(from, at), goalPos);
+        }
+        foreach (int item in mesh.ConnectionsFrom(poly))
+        {
+            ref readonly var c = ref mesh.Connection(item >> 1);
+            if (!c.Usable(areaMask)) continue;
+            bool reverse = (item & 1) != 0;
+            Vector3 enter = reverse ? c.end : c.start, leave = reverse ? c.start : c.end;
+            Relax(edgeCount + item, u, leave, cost + Vector3.Distance(from, enter) + c.cost, goalPos);
+        }
+    }
+
+    private void Relax(int n, int from, Vector3 at, float cost, Vector3 goalPos)
+    {
+        if (closedStamp[n] == gen || (openStamp[n] == gen && cost >= g[n])) return;
         openStamp[n] = gen;
         g[n] = cost;
-        parent[n] = p;
-        via[n] = how;
+        parent[n] = from;
         entry[n] = at;
         Push(n, cost + Vector3.Distance(at, goalPos));
     }
 
-    /// <summary>Where the line from <paramref name="from"/> to the goal crosses the portal, kept on the portal.</summary>
+    /// <summary>
+    /// The point of the portal where a path from <paramref name="from"/> to the goal through it is shortest: where the
+    /// straight line crosses it (the goal mirrored to the far side of the portal's line when both lie on one side),
+    /// kept on the portal.
+    /// </summary>
     private static Vector3 PortalPoint(in NavEdge e, Vector3 from, Vector3 goal, in NavPoly into)
     {
         float x, z;
         if (e.dir <= 1)
         {
             x = e.ax;
-            float dx = goal.X - from.X;
-            z = MathF.Abs(dx) > 1e-6f ? from.Z + (goal.Z - from.Z) * (x - from.X) / dx : from.Z;
-            z = Math.Clamp(z, e.az, e.bz);
+            float fa = from.X - x, ga = goal.X - x;
+            if (fa * ga > 0) ga = -ga;
+            float t = MathF.Abs(fa - ga) > 1e-6f ? fa / (fa - ga) : 0.5f;
+            z = Math.Clamp(from.Z + (goal.Z - from.Z) * t, e.az, e.bz);
         }
         else
         {
             z = e.az;
-            float dz = goal.Z - from.Z;
-            x = MathF.Abs(dz) > 1e-6f ? from.X + (goal.X - from.X) * (z - from.Z) / dz : from.X;
-            x = Math.Clamp(x, e.ax, e.bx);
+            float fa = from.Z - z, ga = goal.Z - z;
+            if (fa * ga > 0) ga = -ga;
+            float t = MathF.Abs(fa - ga) > 1e-6f ? fa / (fa - ga) : 0.5f;
+            x = Math.Clamp(from.X + (goal.X - from.X) * t, e.ax, e.bx);
         }
         if (!float.IsFinite(x) || !float.IsFinite(z)) { x = (e.ax + e.bx) * 0.5f; z = (e.az + e.bz) * 0.5f; }
         return new Vector3(x, into.HeightAt(x, z), z);
     }
 
-    private void BuildCorridor(int last)
+    private void BuildCorridor(int start, int last)
     {
         corridor.Clear();
         corridorVia.Clear();
-        for (int p = last; p != NoParent; p = parent[p])
+        for (int u = last; u != NoParent; u = parent[u])
         {
-            corridor.Add(p);
-            corridorVia.Add(via[p]);
+            corridor.Add(Into(u));
+            corridorVia.Add(u < edgeCount ? u : -(u - edgeCount) - 2);
         }
+        corridor.Add(start);
+        corridorVia.Add(NoParent);
         corridor.Reverse();
         corridorVia.Reverse();
     }
