@@ -27,9 +27,12 @@ public sealed class AudioSystem : IDisposable
         get
         {
             var rt = Runtime.Require();
-            return rt.Services.GetOrAdd(() => new AudioSystem(rt));
+            return rt.Services.Find<AudioSystem>() ?? Create(rt);
         }
     }
+
+    // Kept apart so the lambda's closure is only made on first use, not on every look-up.
+    private static AudioSystem Create(Runtime rt) => rt.Services.GetOrAdd(() => new AudioSystem(rt));
 
     public IAudioBackend backend
     {

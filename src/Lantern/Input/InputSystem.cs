@@ -17,9 +17,12 @@ public static class InputSystem
         get
         {
             var rt = Runtime.Require();
-            return rt.Services.GetOrAdd(() => new InputDevices(rt));
+            return rt.Services.Find<InputDevices>() ?? Create(rt);
         }
     }
+
+    // Kept apart so the lambda's closure is only made on first use, not on every frame's look-up.
+    private static InputDevices Create(Runtime rt) => rt.Services.GetOrAdd(() => new InputDevices(rt));
 
     public static IInputBackend backend { get => devices.backend; set => devices.backend = value ?? NullInputBackend.Instance; }
 
