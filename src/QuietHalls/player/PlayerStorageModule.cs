@@ -1,4 +1,0 @@
-/// <summary>The player module that holds the one item the player carries.</summary>
-public class PlayerStorageModule : APlayerModule
-{
-}
