@@ -38,6 +38,7 @@ internal class TestItem : Behaviour, IItem
             .SetValue(data, position);
 
     public void UseInteractable(PlayerHolder player) => log.Add(name + " used");
+    public void UseInteractable(NPCHolder enemy) => log.Add(name + " taken");
     public void Picked(PlayerHolder player) { log.Add(name + " picked"); OnPickedEvent?.Invoke(this); }
     public void Throw(PlayerHolder player) { log.Add(name + " thrown"); OnThrowEvent?.Invoke(this); }
     public void Substitute() { }
@@ -61,4 +62,5 @@ internal sealed class TestDoor : IInteractable
     public readonly List<string> log;
     public TestDoor(List<string> log) => this.log = log;
     public void UseInteractable(PlayerHolder player) => log.Add("door used");
+    public void UseInteractable(NPCHolder enemy) => log.Add("door passed");
 }
