@@ -273,7 +273,8 @@ public class NavMeshAgent : Behaviour
         hasPathFlag = true;
         hasDestination = true;
         destinationPoint = current.cornerList[^1];
-        nextCorner = current.cornerCount > 1 ? 1 : 0;
+        // The first corner is where the agent stands, unless a link starts right there.
+        nextCorner = current.cornerCount > 1 && current.linkAtCorner[0] < 0 ? 1 : 0;
     }
 
     private bool EnsurePlaced()

@@ -86,6 +86,20 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void AgentStandingOnTheLinkStartStillStopsOnTheLink()
+    {
+        using var host = new HeadlessHost();
+        BuildTwoRooms(withLink: true, out var link);
+        var agent = MakeAgent(new Vector3(4, 0, 5));
+        agent.autoTraverseOffMeshLink = false;
+        Assert.True(agent.SetDestination(new Vector3(9, 0, 5)));
+        host.Step();
+        Assert.True(agent.isOnOffMeshLink);
+        Assert.Same(link, agent.currentOffMeshLinkData.offMeshLink);
+        Near(new Vector3(4, 0, 5), agent.transform.position);
+    }
+
+    [Fact]
     public void WithoutTheLinkTheClosedDoorLeavesOnlyAPartialPath()
     {
         using var host = new HeadlessHost();
