@@ -38,6 +38,7 @@ public class NavMeshAgent : Behaviour
     private int nextCorner;
     private bool hasPathFlag;
     private Vector3 destinationPoint;
+    private Vector3 requestedTarget;
     private bool hasDestination;
     private bool hasPending;
     private Vector3 pendingDestination;
@@ -178,6 +179,7 @@ public class NavMeshAgent : Behaviour
         }
         current.CopyFrom(newPath);
         StartPath();
+        requestedTarget = destinationPoint;
         // A path given while standing on a link is followed from its start once the link is completed.
         if (onLink) linkCorner = -2;
         return true;
@@ -259,6 +261,7 @@ public class NavMeshAgent : Behaviour
 
     private bool Plan(Vector3 target)
     {
+        requestedTarget = target;
         if (!System.mesh.CalculatePath(simPos, target, areaMask, current) || current.cornerCount == 0)
         {
             ResetPath();
@@ -304,7 +307,7 @@ public class NavMeshAgent : Behaviour
         lastPoseVersion = -1;
         ApplyPosition();
         // A new mesh: plan the way to the same place again.
-        if (hasPathFlag && !onLink) Plan(destinationPoint);
+        if (hasPathFlag && !onLink) Plan(requestedTarget);
         return true;
     }
 
