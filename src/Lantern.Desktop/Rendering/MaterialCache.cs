@@ -8,30 +8,37 @@ namespace Lantern.Desktop;
 /// </summary>
 internal sealed unsafe class MaterialCache : IDisposable
 {
-    private readonly Shader shader;
+    private readonly LightingShader shader;
     private readonly string contentRoot;
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     private readonly List<Raylib_cs.Material> made = new();
-    private readonly Dictionary<(Color, string), Raylib_cs.Material> byLook = new();
+    private readonly Dictionary<(Color, string), (Raylib_cs.Material, LightingShader.Variant)> byLook = new();
 
-    public MaterialCache(Shader shader, string contentRoot)
+    public MaterialCache(LightingShader shader, string contentRoot)
     {
         this.shader = shader;
         this.contentRoot = contentRoot;
     }
 
-    /// <summary>The raylib material for a colour and texture (emission is a shader value set per draw).</summary>
-    public Raylib_cs.Material Get(Color color, string texture)
+    /// <summary>
+    /// The raylib material for a colour and texture, and the shader program it uses (emission is a shader value
+    /// set on that program per draw). A texture that can't be loaded draws untextured.
+    /// </summary>
+    public (Raylib_cs.Material material, LightingShader.Variant program) Get(Color color, string texture)
     {
-        if (byLook.TryGetValue((color, texture), out var m)) return m;
-        m = Raylib.LoadMaterialDefault();
-        m.Shader = shader;
+        if (byLook.TryGetValue((color, texture), out var found)) return found;
+        var m = Raylib.LoadMaterialDefault();
+        var program = shader.Plain;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         if (!string.IsNullOrEmpty(texture) && LoadTexture(texture) is { } tex)
+        {
             m.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+            program = shader.Textured;
+        }
+        m.Shader = program.Shader;
         made.Add(m);
-        byLook[(color, texture)] = m;
-        return m;
+        byLook[(color, texture)] = (m, program);
+        return (m, program);
     }
 
     private Texture2D? LoadTexture(string relative)

@@ -30,7 +30,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         this.runtime = runtime;
         shader = new LightingShader();
-        materials = new MaterialCache(shader.Shader, contentRoot);
+        materials = new MaterialCache(shader, contentRoot);
         overlay = new DebugOverlay(fonts);
     }
 
@@ -101,8 +101,8 @@ public sealed class RaylibRenderer : IRenderer
 
         foreach (var batch in statics.Batches)
         {
-            var material = materials.Get(Color.white, batch.texture);
-            shader.SetEmission(batch.emission);
+            var (material, program) = materials.Get(Color.white, batch.texture);
+            program.SetEmission(batch.emission);
             foreach (var m in batch.meshes)
             {
                 if (!frustum.Intersects(m.bounds)) continue;
@@ -120,8 +120,8 @@ public sealed class RaylibRenderer : IRenderer
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
             if (!frustum.Intersects(r.bounds)) continue;
             var mat = r.material ?? Material.Default;
-            var material = materials.Get(mat.color, mat.texture ?? "");
-            shader.SetEmission(mat.emission);
+            var (material, program) = materials.Get(mat.color, mat.texture ?? "");
+            program.SetEmission(mat.emission);
             var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
             foreach (var part in meshes.Get(mesh))
             {

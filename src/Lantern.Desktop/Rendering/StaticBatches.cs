@@ -9,7 +9,11 @@ internal sealed class StaticBatches : IDisposable
 {
     private readonly List<Batch> batches = new();
     private readonly List<(MeshRenderer renderer, int pose)> members = new();
+    private readonly Dictionary<(PrimitiveType, int, int, int), Mesh> tessellated = new();
     private int builtVersion = -1;
+
+    /// <summary>Lighting is per vertex: big flat faces are cut into cells this many metres wide.</summary>
+    public const float CellSize = 1f;
 
     public IReadOnlyList<Batch> Batches => batches;
 
@@ -40,7 +44,7 @@ internal sealed class StaticBatches : IDisposable
         var groups = new Dictionary<(Color, string), MeshChunker>();
         foreach (var r in world.Renderers)
         {
-            if (!r.isStatic || r.sharedMesh is not { } mesh) continue;
+            if (!r.isStatic || MeshFor(r) is not { } mesh) continue;
             var key = (r.material.emission, r.material.texture ?? "");
             if (!groups.TryGetValue(key, out var chunker)) groups[key] = chunker = new MeshChunker();
             chunker.Add(mesh, r.transform.localToWorldMatrix, r.material.color);
@@ -53,6 +57,19 @@ internal sealed class StaticBatches : IDisposable
             batches.Add(new Batch { emission = emission, texture = texture, meshes = meshes });
         }
         builtVersion = world.staticVersion;
+    }
+
+    /// <summary>Flat primitives are cut into cells of at most <see cref="CellSize"/> metres at their size in the world.</summary>
+    private Mesh? MeshFor(MeshRenderer r)
+    {
+        if (r.primitive is not (PrimitiveType.Box or PrimitiveType.Plane or PrimitiveType.Quad)) return r.sharedMesh;
+        var s = r.transform.lossyScale;
+        var key = (r.primitive, Cells(s.X), Cells(s.Y), Cells(s.Z));
+        if (!tessellated.TryGetValue(key, out var mesh))
+            tessellated[key] = mesh = PrimitiveMeshes.Create(r.primitive, new Vector3(key.Item2, key.Item3, key.Item4) * CellSize, CellSize);
+        return mesh;
+
+        static int Cells(float metres) => Math.Max(1, (int)MathF.Ceiling(MathF.Abs(metres) / CellSize));
     }
 
     private void Clear()

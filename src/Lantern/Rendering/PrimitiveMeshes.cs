@@ -8,6 +8,7 @@ public static class PrimitiveMeshes
 {
     private const int Slices = 24;
     private const int Stacks = 16;
+    private const int SideRows = 8;
     private static readonly Mesh?[] shared = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
 
     public static Mesh Get(PrimitiveType type)
@@ -16,47 +17,58 @@ public static class PrimitiveMeshes
         lock (shared) return shared[(int)type] ??= Create(type);
     }
 
-    public static Mesh Create(PrimitiveType type)
+    public static Mesh Create(PrimitiveType type) => Create(type, Vector3.One, float.PositiveInfinity);
+
+    /// <summary>
+    /// The primitive with its flat faces (box, plane, quad) cut into cells no larger than <paramref name="maxCell"/>
+    /// metres once stretched to <paramref name="scale"/>; the shape and the rest are as <see cref="Create(PrimitiveType)"/>.
+    /// Renderers that light per vertex need the cells to show light falling off across a big floor or wall.
+    /// </summary>
+    public static Mesh Create(PrimitiveType type, Vector3 scale, float maxCell)
     {
+        int Cells(float metres, int least = 1) =>
+            float.IsFinite(maxCell) && maxCell > 0 ? Math.Clamp((int)MathF.Ceiling(MathF.Abs(metres) / maxCell), least, 256) : least;
         var b = new Builder();
         switch (type)
         {
-            case PrimitiveType.Box: Box(b); break;
+            case PrimitiveType.Box: Box(b, Cells(scale.X), Cells(scale.Y), Cells(scale.Z)); break;
             case PrimitiveType.Sphere: RoundBody(b, 0f); break;
             case PrimitiveType.Capsule: RoundBody(b, 0.5f); break;
             case PrimitiveType.Cylinder: Cylinder(b); break;
-            case PrimitiveType.Plane: Grid(b, Vector3.Zero, new Vector3(5, 0, 0), new Vector3(0, 0, 5), 10); break;
-            case PrimitiveType.Quad: Grid(b, Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0), 1); break;
+            case PrimitiveType.Plane: Grid(b, Vector3.Zero, new Vector3(5, 0, 0), new Vector3(0, 0, 5), Cells(10 * scale.X, 10), Cells(10 * scale.Z, 10)); break;
+            case PrimitiveType.Quad: Grid(b, Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0), Cells(scale.X), Cells(scale.Y)); break;
             default: throw new ArgumentException($"{type} has no mesh.", nameof(type));
         }
         return b.ToMesh(type.ToString());
     }
 
-    private static void Box(Builder b)
+    private static void Box(Builder b, int cellsX, int cellsY, int cellsZ)
     {
-        // Each face as (normal, right, up) with right × up ordered so that up × right = normal (clockwise from the front).
-        Face(b, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
-        Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(b, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(b, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(b, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        // Each face as (normal, right, up) with up × right = normal (clockwise from the front). Faces that meet cut
+        // their shared edge into the same number of cells, so no cracks open along it.
+        Face(b, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, cellsX, cellsY);
+        Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, cellsX, cellsY);
+        Face(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, cellsZ, cellsY);
+        Face(b, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, cellsZ, cellsY);
+        Face(b, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, cellsX, cellsZ);
+        Face(b, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, cellsX, cellsZ);
 
-        static void Face(Builder b, Vector3 n, Vector3 right, Vector3 up) => Grid(b, n * 0.5f, right * 0.5f, up * 0.5f, 1);
+        static void Face(Builder b, Vector3 n, Vector3 right, Vector3 up, int across, int down) =>
+            Grid(b, n * 0.5f, right * 0.5f, up * 0.5f, across, down);
     }
 
     /// <summary>A flat grid of cells around <paramref name="center"/>, facing up × right.</summary>
-    private static void Grid(Builder b, Vector3 center, Vector3 right, Vector3 up, int cells)
+    private static void Grid(Builder b, Vector3 center, Vector3 right, Vector3 up, int across, int down)
     {
         var normal = Vector3.Normalize(Vector3.Cross(up, right));
         int start = b.Count;
-        for (int i = 0; i <= cells; i++)        // rows from the top down
-            for (int j = 0; j <= cells; j++)    // columns from the left
+        for (int i = 0; i <= down; i++)            // rows from the top down
+            for (int j = 0; j <= across; j++)      // columns from the left
             {
-                float u = (float)j / cells, v = 1f - (float)i / cells;
+                float u = (float)j / across, v = 1f - (float)i / down;
                 b.Add(center + right * (u * 2 - 1) + up * (v * 2 - 1), normal, new Vector2(u, v));
             }
-        b.GridTriangles(start, cells, cells + 1);
+        b.GridTriangles(start, down, across + 1);
     }
 
     /// <summary>A sphere of radius 0.5; with a <paramref name="halfStretch"/> the hemispheres part along Y into a capsule.</summary>
@@ -86,14 +98,15 @@ public static class PrimitiveMeshes
     private static void Cylinder(Builder b)
     {
         int start = b.Count;
-        for (int row = 0; row < 2; row++)
+        for (int row = 0; row <= SideRows; row++)
             for (int j = 0; j <= Slices; j++)
             {
                 float phi = 2 * MathF.PI * j / Slices;
                 var n = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
-                b.Add(n * 0.5f + new Vector3(0, row == 0 ? 1 : -1, 0), n, new Vector2((float)j / Slices, 1 - row));
+                float v = 1f - (float)row / SideRows;
+                b.Add(n * 0.5f + new Vector3(0, v * 2 - 1, 0), n, new Vector2((float)j / Slices, v));
             }
-        b.GridTriangles(start, 1, Slices + 1);
+        b.GridTriangles(start, SideRows, Slices + 1);
         Cap(b, 1f);
         Cap(b, -1f);
 
