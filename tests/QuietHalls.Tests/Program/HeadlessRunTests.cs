@@ -29,66 +29,48 @@ public class HeadlessRunTests
         Assert.InRange(time, 1.0, 1.0 + 1.0 / 60 + 1e-6);
         Assert.Equal(dir, data);
     }
-}
 
-public sealed class ComplainsOnStart : Behaviour
-{
-    protected override void Start() => Log.Error("something broke");
-}
-
-public class HeadlessRunErrorTests
-{
     [Theory]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "$type": "ComplainsOnStart" } ] } ] }""")]
     [InlineData("""{ "objects": [ { "name": "X", "components": [ { "$type": "NoSuchComponent" } ] } ] }""")]
-    public void AnErrorLoggedDuringTheRunOrABrokenSceneExitsWithOne(string scene)
-    {
-        string root = Path.Combine(Path.GetTempPath(), "qh-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        File.WriteAllText(Path.Combine(root, "scenes", "build.json"), """{ "scenes": ["Broken"] }""");
-        File.WriteAllText(Path.Combine(root, "scenes", "Broken.json"), scene);
-        var previous = ContentPaths.Override;
-        ContentPaths.Override = root;
-        try
+    public void AnErrorLoggedDuringTheRunOrABrokenSceneExitsWithOne(string scene) =>
+        WithContent(new()
         {
-            Assert.Equal(1, new HeadlessRun(new ProgramOptions { Headless = true, Frames = 3 }).Run());
-        }
-        finally
-        {
-            ContentPaths.Override = previous;
-            Directory.Delete(root, true);
-        }
-    }
-}
+            ["scenes/build.json"] = """{ "scenes": ["Broken"] }""",
+            ["scenes/Broken.json"] = scene,
+        }, () => Assert.Equal(1, new HeadlessRun(new ProgramOptions { Headless = true, Frames = 3 }).Run()));
 
-public sealed class DifficultyProbe : Behaviour, ISceneArgumentReceiver<ComplexityData>
-{
-    public static ComplexityData? Received;
-    public void OnSceneLoaded(ComplexityData argument) => Received = argument;
-}
-
-public class DifficultyOptionTests
-{
     [Theory]
     [InlineData(ComplexityData.ComplexityVariant.Medium, 0)]
     [InlineData(ComplexityData.ComplexityVariant.Survive, 1)]
     public void TheStartSceneReceivesTheAskedDifficultysAsset(ComplexityData.ComplexityVariant variant, int exitCode)
     {
-        string root = Path.Combine(Path.GetTempPath(), "qh-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(root, "assets", "difficulty"));
-        File.WriteAllText(Path.Combine(root, "scenes", "build.json"), """{ "scenes": ["Game"] }""");
-        File.WriteAllText(Path.Combine(root, "scenes", "Game.json"), """{ "objects": [ { "name": "C", "components": [ { "$type": "DifficultyProbe" } ] } ] }""");
-        File.WriteAllText(Path.Combine(root, "assets", "difficulty", "Easy.json"), """{ "$type": "ComplexityData", "complexity": "Simple" }""");
-        File.WriteAllText(Path.Combine(root, "assets", "difficulty", "Medium.json"), """{ "$type": "ComplexityData", "complexity": "Medium", "teacherSpeed": 3 }""");
-        var previous = ContentPaths.Override;
-        ContentPaths.Override = root;
         DifficultyProbe.Received = null;
-        try
+        WithContent(new()
+        {
+            ["scenes/build.json"] = """{ "scenes": ["Game"] }""",
+            ["scenes/Game.json"] = """{ "objects": [ { "name": "C", "components": [ { "$type": "DifficultyProbe" } ] } ] }""",
+            ["assets/difficulty/Easy.json"] = """{ "$type": "ComplexityData", "complexity": "Simple" }""",
+            ["assets/difficulty/Medium.json"] = """{ "$type": "ComplexityData", "complexity": "Medium", "teacherSpeed": 3 }""",
+        }, () =>
         {
             Assert.Equal(exitCode, new HeadlessRun(new ProgramOptions { Headless = true, Frames = 2, Difficulty = variant }).Run());
             if (exitCode == 0) Assert.Equal(3f, DifficultyProbe.Received!.TeacherSpeed);
+        });
+    }
+
+    private static void WithContent(Dictionary<string, string> files, Action body)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qh-content-" + Guid.NewGuid().ToString("N"));
+        foreach (var (relative, text) in files)
+        {
+            string full = Path.Combine(root, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
         }
+        var previous = ContentPaths.Override;
+        ContentPaths.Override = root;
+        try { body(); }
         finally
         {
             ContentPaths.Override = previous;

@@ -1,0 +1,5 @@
+using Lantern;
+
+namespace Lantern.Tests.Content;
+
+public sealed class DesignerEventFloat : DesignerEvent<float> { }

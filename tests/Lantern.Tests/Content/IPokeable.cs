@@ -1,0 +1,8 @@
+using Lantern;
+
+namespace Lantern.Tests.Content;
+
+public interface IPokeable
+{
+    void Poke();
+}

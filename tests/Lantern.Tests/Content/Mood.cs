@@ -1,0 +1,5 @@
+using Lantern;
+
+namespace Lantern.Tests.Content;
+
+public enum Mood { Calm, Wary, Alarmed }
