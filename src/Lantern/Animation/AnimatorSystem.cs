@@ -14,7 +14,7 @@ internal sealed class AnimatorSystem : IDisposable
         hook = runtime.Hooks.Add(FramePhase.Animation, Tick);
     }
 
-    public static AnimatorSystem Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new AnimatorSystem(runtime));
+    public static AnimatorSystem Of(Runtime runtime) => runtime.Services.GetOrAdd(static rt => new AnimatorSystem(rt));
 
     public int Count => animators.Count;
 

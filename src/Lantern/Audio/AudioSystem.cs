@@ -32,7 +32,7 @@ public sealed class AudioSystem : IDisposable
     }
 
     // Kept apart so the lambda's closure is only made on first use, not on every look-up.
-    private static AudioSystem Create(Runtime rt) => rt.Services.GetOrAdd(() => new AudioSystem(rt));
+    private static AudioSystem Create(Runtime rt) => rt.Services.GetOrAdd(static r => new AudioSystem(r));
 
     public IAudioBackend backend
     {

@@ -6,7 +6,7 @@ internal sealed class VirtualCameraRegistry
     private readonly List<VirtualCamera> cameras = new();
     private long activations;
 
-    public static VirtualCameraRegistry Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new VirtualCameraRegistry());
+    public static VirtualCameraRegistry Of(Runtime runtime) => runtime.Services.GetOrAdd(static _ => new VirtualCameraRegistry());
 
     public IReadOnlyList<VirtualCamera> all => cameras;
 

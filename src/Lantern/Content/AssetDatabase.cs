@@ -33,7 +33,7 @@ public sealed class AssetDatabase
         get
         {
             var rt = Runtime.Require();
-            return rt.Services.GetOrAdd(() => new AssetDatabase(rt));
+            return rt.Services.GetOrAdd(static r => new AssetDatabase(r));
         }
     }
 

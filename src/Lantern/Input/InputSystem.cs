@@ -22,7 +22,7 @@ public static class InputSystem
     }
 
     // Kept apart so the lambda's closure is only made on first use, not on every frame's look-up.
-    private static InputDevices Create(Runtime rt) => rt.Services.GetOrAdd(() => new InputDevices(rt));
+    private static InputDevices Create(Runtime rt) => rt.Services.GetOrAdd(static r => new InputDevices(r));
 
     public static IInputBackend backend { get => devices.backend; set => devices.backend = value ?? NullInputBackend.Instance; }
 

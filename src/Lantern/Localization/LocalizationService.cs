@@ -29,7 +29,7 @@ public sealed class LocalizationService
     private bool tablesRead;
 
     /// <summary>The service of the current runtime, made on first use.</summary>
-    public static LocalizationService Require() => Runtime.Require().Services.GetOrAdd(() => new LocalizationService());
+    public static LocalizationService Require() => Runtime.Require().Services.GetOrAdd(static _ => new LocalizationService());
 
     /// <summary>The tables read so far.</summary>
     public IReadOnlyList<LocalizationTable> loadedTables => tables;

@@ -21,7 +21,7 @@ public sealed class Runtime : IDisposable
         Time = new TimeState();
         App = new ApplicationState();
         Hooks = new FrameHooks();
-        Services = new ServiceRegistry();
+        Services = new ServiceRegistry(this);
         Lifecycle = new Lifecycle();
         Behaviours = new BehaviourRegistry();
         Routines = new RoutineScheduler(this);

@@ -26,7 +26,7 @@ public sealed class SceneLoadService
         get
         {
             var rt = Runtime.Require();
-            return rt.Services.GetOrAdd(() => new SceneLoadService(rt));
+            return rt.Services.GetOrAdd(static r => new SceneLoadService(r));
         }
     }
 

@@ -13,7 +13,7 @@ internal sealed class TweenRunner : IDisposable
         hook = runtime.Hooks.Add(FramePhase.Tweens, Tick);
     }
 
-    public static TweenRunner Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new TweenRunner(runtime));
+    public static TweenRunner Of(Runtime runtime) => runtime.Services.GetOrAdd(static rt => new TweenRunner(rt));
 
     public int Count => running.Count;
 

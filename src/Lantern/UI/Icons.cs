@@ -29,7 +29,7 @@ public static class Icons
     /// <summary>The icon of this name, painted on first use and then shared; unknown names are refused.</summary>
     public static Sprite Get(string name)
     {
-        var cache = Runtime.Require().Services.GetOrAdd(() => new IconCache());
+        var cache = Runtime.Require().Services.GetOrAdd(static _ => new IconCache());
         if (cache.sprites.TryGetValue(name, out var s) && s != null) return s;
         var pixels = Paint(name) ?? throw new ArgumentException($"There is no built-in icon '{name}'; known: {string.Join(", ", names)}, \"flag <language>\".", nameof(name));
         s = Sprite.Create(name, Size, Size, pixels);

@@ -34,7 +34,7 @@ public sealed class UISystem : IDisposable
         return rt.Services.Find<UISystem>() ?? Create(rt);
     }
 
-    private static UISystem Create(Runtime rt) => rt.Services.GetOrAdd(() => new UISystem(rt));
+    private static UISystem Create(Runtime rt) => rt.Services.GetOrAdd(static r => new UISystem(r));
 
     /// <summary>This frame's commands, complete after the render phase's build step.</summary>
     public UIDrawList drawList { get; } = new();
