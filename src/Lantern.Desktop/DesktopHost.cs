@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Raylib_cs;
 
 namespace Lantern.Desktop;
 
@@ -14,6 +13,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly List<IDisposable> hooks = new();
     private readonly UIPainter painter;
+    private readonly WorldDebugSources debugSources;
     private bool disposed;
 
     public DesktopHost(DesktopOptions options, string contentRoot, int seed = 0, Logger? logger = null)
@@ -27,11 +27,14 @@ public sealed class DesktopHost : IDisposable
         Renderer = new RaylibRenderer(Runtime, contentRoot, Fonts);
         painter = new UIPainter(Fonts, contentRoot);
         Renderer.AddScreenLayer(0, painter.Draw);
+        debugSources = new WorldDebugSources(Runtime);
         InputSystem.backend = new RaylibInputBackend(options.touch);
         InputSystem.mouseActsAsTouch = options.touch;
         Audio = RaylibAudioBackend.Open();
         AudioSystem.current.backend = Audio;
-        hooks.Add(Runtime.Hooks.Add(FramePhase.EarlyUpdate, EarlyUpdate, int.MinValue));
+        hooks.Add(Runtime.Hooks.Add(FramePhase.EarlyUpdate, Window.Update, int.MinValue));
+        // After the devices have read this frame's input, so scripted input can toggle the overlay too.
+        hooks.Add(Runtime.Hooks.Add(FramePhase.EarlyUpdate, ToggleOverlay, int.MaxValue));
         hooks.Add(Runtime.Hooks.Add(FramePhase.Render, Renderer.RenderFrame, int.MaxValue));
     }
 
@@ -85,10 +88,9 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void EarlyUpdate()
+    private static void ToggleOverlay()
     {
-        Window.Update();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugDraw.overlayVisible = !DebugDraw.overlayVisible;
+        if (Keyboard.current.WasPressedThisFrame(Key.F3)) DebugDraw.overlayVisible = !DebugDraw.overlayVisible;
     }
 
     public void Dispose()
@@ -96,6 +98,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         foreach (var h in hooks) h.Dispose();
+        debugSources.Dispose();
         // Objects go first (they may still talk to the renderer), then GL resources, then the window.
         Runtime.Dispose();
         Renderer.Dispose();
