@@ -151,7 +151,9 @@ public class PlayerMovementModule : APlayerModule
         if (horizontal.LengthSquared() >= SmallestMove)
         {
             controller.transform.rotation = Quat.LookRotation(horizontal);
-            references!.InvokeMovementEvent();
+            // A failing designer listener (a head bob without its data) is reported but must not stop the walk.
+            try { references!.InvokeMovementEvent(); }
+            catch (Exception e) { Log.Exception(e); }
         }
 
         if (input.PlayerMain.Jump.triggered && groundedPlayer)
