@@ -100,6 +100,16 @@ public sealed class CharacterController : Collider
 
     internal override Vector3 PlacementCenter => center;
 
+    /// <summary>The upright capsule in world space: the two end points of its inner segment and its radius.</summary>
+    public void GetWorldCapsule(out Vector3 pointA, out Vector3 pointB, out float worldRadius)
+    {
+        var t = transform;
+        Measure(t.lossyScale, out worldRadius, out float half);
+        var c = t.TransformPoint(center);
+        pointA = c - Vec3.Up * half;
+        pointB = c + Vec3.Up * half;
+    }
+
     internal override RigidBodyShape? CreatePrimitive(Vector3 lossyScale, out string? problem)
     {
         Measure(lossyScale, out float r, out float half);

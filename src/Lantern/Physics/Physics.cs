@@ -4,7 +4,9 @@ namespace Lantern;
 /// Queries against the current runtime's physics world. Distances are in world units along a direction that
 /// need not be normalised; <c>layerMask</c> selects the layers seen (the layer collision matrix is not used);
 /// <see cref="QueryTriggerInteraction"/> decides whether trigger volumes are seen. A cast does not report a
-/// collider it starts inside. Hits of the "All" forms come nearest first.
+/// collider it starts inside. Hits of the "All" forms come nearest first. Queries see colliders where they were
+/// at the last physics step (shapes changed through their properties are rebuilt at once); call
+/// <see cref="SyncTransforms"/> to make transforms moved since then count.
 /// </summary>
 public static class Physics
 {
@@ -27,6 +29,9 @@ public static class Physics
         get => World.queriesHitTriggers;
         set => World.queriesHitTriggers = value;
     }
+
+    /// <summary>Places every collider and body that game code moved since the last step.</summary>
+    public static void SyncTransforms() => World.SyncTransforms();
 
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.layerCollisions.Ignore(layer1, layer2, ignore);
 

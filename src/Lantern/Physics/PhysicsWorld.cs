@@ -49,8 +49,10 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The physics steps run so far.</summary>
     public long stepCount { get; private set; }
 
-    public static PhysicsWorld For(Runtime runtime) =>
-        runtime.Services.Find<PhysicsWorld>() ?? runtime.Services.GetOrAdd(() => new PhysicsWorld(runtime));
+    public static PhysicsWorld For(Runtime runtime) => runtime.Services.Find<PhysicsWorld>() ?? Create(runtime);
+
+    // Apart from For, so that the closure is only made when the world is (queries call For every time).
+    private static PhysicsWorld Create(Runtime runtime) => runtime.Services.GetOrAdd(() => new PhysicsWorld(runtime));
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -365,16 +367,26 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (disposed) return;
         float dt = runtime.Time.fixedDeltaTime;
-        EnsureBuilt();
-        SyncColliders();
-        EnsureBuilt();
-        SyncBodies(dt);
+        SyncTransforms();
+        PrepareMotion(dt);
         World.Step(dt, multiThread: false);
         WriteBack();
         stepCount++;
         FindTriggerPairs();
         FindContactPairs();
         Dispatch();
+    }
+
+    /// <summary>
+    /// Brings the world up to date with the transforms: colliders and bodies that game code moved are placed where
+    /// they now are. Runs at the start of every step; queries see poses as of the last step unless this is called.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        EnsureBuilt();
+        SyncColliders();
+        EnsureBuilt();
+        SyncBodyPoses();
     }
 
     private void SyncColliders()
@@ -410,7 +422,8 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void SyncBodies(float dt)
+    /// <summary>Places bodies whose transform was moved by game code (kinematic ones with a move target excepted).</summary>
+    private void SyncBodyPoses()
     {
         for (int i = 0; i < bodyList.Count; i++)
         {
@@ -418,6 +431,22 @@ public sealed class PhysicsWorld : IDisposable
             var body = rb.body;
             if (body == null) continue;
             var t = rb.transform;
+            if (t.poseVersion == rb.syncedPoseVersion) continue;
+            if (rb.isKinematic && (rb.hasMoveTarget || rb.hasRotateTarget)) continue;
+            PlaceBody(body, t.position, t.rotation, rb);
+            if (rb.isKinematic) body.Velocity = JVector.Zero;
+            rb.syncedPoseVersion = t.poseVersion;
+        }
+    }
+
+    /// <summary>Turns move targets and the forces added since the last step into velocities.</summary>
+    private void PrepareMotion(float dt)
+    {
+        for (int i = 0; i < bodyList.Count; i++)
+        {
+            var rb = bodyList[i];
+            var body = rb.body;
+            if (body == null) continue;
             if (rb.isKinematic)
             {
                 if (rb.hasMoveTarget || rb.hasRotateTarget)
@@ -425,33 +454,24 @@ public sealed class PhysicsWorld : IDisposable
                     var target = rb.hasMoveTarget ? rb.moveTarget : body.Position.ToV();
                     body.Velocity = ((target - body.Position.ToV()) / dt).ToJ();
                 }
-                else if (t.poseVersion != rb.syncedPoseVersion)
-                {
-                    PlaceBody(body, t.position, t.rotation, rb);
-                    body.Velocity = JVector.Zero;
-                }
+                continue;
             }
-            else
+            if (rb.hasMoveTarget) PlaceBody(body, rb.moveTarget, rb.hasRotateTarget ? rb.rotateTarget : body.Orientation.ToQ(), rb);
+            else if (rb.hasRotateTarget) PlaceBody(body, body.Position.ToV(), rb.rotateTarget, rb);
+            rb.hasMoveTarget = rb.hasRotateTarget = false;
+            if (rb.pendingVelocityChange != Vector3.Zero || rb.pendingAngularChange != Vector3.Zero)
             {
-                if (t.poseVersion != rb.syncedPoseVersion) PlaceBody(body, t.position, t.rotation, rb);
-                if (rb.hasMoveTarget) PlaceBody(body, rb.moveTarget, rb.hasRotateTarget ? rb.rotateTarget : body.Orientation.ToQ(), rb);
-                else if (rb.hasRotateTarget) PlaceBody(body, body.Position.ToV(), rb.rotateTarget, rb);
-                if (rb.hasMoveTarget || rb.hasRotateTarget) rb.hasMoveTarget = rb.hasRotateTarget = false;
-                if (rb.pendingVelocityChange != Vector3.Zero || rb.pendingAngularChange != Vector3.Zero)
-                {
-                    body.Velocity = (body.Velocity.ToV() + rb.pendingVelocityChange).ToJ();
-                    body.AngularVelocity = (body.AngularVelocity.ToV() + rb.pendingAngularChange).ToJ();
-                    rb.pendingVelocityChange = Vector3.Zero;
-                    rb.pendingAngularChange = Vector3.Zero;
-                    body.SetActivationState(true);
-                }
-                // A body that would cross more than half its own size in one step is swept, so that a fast
-                // projectile does not pass through a thin wall.
-                float reach = body.Velocity.ToV().Length() * dt;
-                bool fast = rb.smallestSize > 0f && reach > rb.smallestSize * 0.5f;
-                if (body.EnableCcd != fast) body.EnableCcd = fast;
+                body.Velocity = (body.Velocity.ToV() + rb.pendingVelocityChange).ToJ();
+                body.AngularVelocity = (body.AngularVelocity.ToV() + rb.pendingAngularChange).ToJ();
+                rb.pendingVelocityChange = Vector3.Zero;
+                rb.pendingAngularChange = Vector3.Zero;
+                body.SetActivationState(true);
             }
-            rb.syncedPoseVersion = t.poseVersion;
+            // A body that would cross more than half its own size in one step is swept, so that a fast
+            // projectile does not pass through a thin wall.
+            float reach = body.Velocity.ToV().Length() * dt;
+            bool fast = rb.smallestSize > 0f && reach > rb.smallestSize * 0.5f;
+            if (body.EnableCcd != fast) body.EnableCcd = fast;
         }
     }
 
