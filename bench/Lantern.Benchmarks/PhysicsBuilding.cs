@@ -1,4 +1,5 @@
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -92,20 +93,31 @@ internal static class PhysicsBuilding
         return cc;
     }
 
-    /// <summary>The same bodies in a bare physics world: triggers are plain kinematic boxes, the walker a kinematic capsule.</summary>
+    /// <summary>
+    /// The same bodies in a bare physics world: the volumes are kinematic boxes kept out of collision by a
+    /// broad-phase filter (as a bare world would do it), the walker a kinematic capsule.
+    /// </summary>
     public static World BuildRaw()
     {
-        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = false };
+        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = false, BroadPhaseFilter = new SkipVolumes() };
         foreach (var p in Statics) Add(world, p.Position, new BoxShape(p.Size.X, p.Size.Y, p.Size.Z), MotionType.Static);
         foreach (var c in Crates)
         {
             var body = Add(world, c, new BoxShape(CrateSize.X, CrateSize.Y, CrateSize.Z), MotionType.Dynamic);
             body.SetMassInertia(5f);
         }
-        foreach (var v in Volumes) Add(world, v.Position, new BoxShape(v.Size.X, v.Size.Y, v.Size.Z), MotionType.Kinematic);
+        foreach (var v in Volumes) Add(world, v.Position, new BoxShape(v.Size.X, v.Size.Y, v.Size.Z), MotionType.Kinematic).Tag = Volume;
         Add(world, WalkerStart + new Vector3(0f, 0.9f, 0f), new CapsuleShape(0.4f, 1f), MotionType.Kinematic);
         for (int i = 0; i < 60; i++) world.Step(0.02f, multiThread: false);
         return world;
+    }
+
+    private static readonly object Volume = new();
+
+    private sealed class SkipVolumes : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+            !(a is RigidBodyShape sa && sa.RigidBody.Tag == Volume) && !(b is RigidBodyShape sb && sb.RigidBody.Tag == Volume);
     }
 
     private static RigidBody Add(World world, Vector3 position, RigidBodyShape shape, MotionType motion)

@@ -31,10 +31,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> dirtyList = new();
     private readonly List<Collider> triggerList = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
-    private readonly PairTracker triggerPairs = new();
-    private readonly PairTracker contactPairs = new();
-    private readonly List<PhysicsNotice> notices = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly PhysicsNotices notices;
     private bool disposed;
 
     internal World World { get; }
@@ -59,6 +56,7 @@ public sealed class PhysicsWorld : IDisposable
         this.runtime = runtime;
         World = new World { Gravity = new JVector(0f, -9.81f, 0f), BroadPhaseFilter = new PairFilter(this) };
         Queries = new PhysicsQueries(this);
+        notices = new PhysicsNotices(this);
         hook = runtime.Hooks.Add(FramePhase.PhysicsStep, Step);
         LoadProjectMatrix();
     }
@@ -102,9 +100,15 @@ public sealed class PhysicsWorld : IDisposable
     public IReadOnlyList<Rigidbody> rigidbodies => bodyList;
 
     /// <summary>The trigger pairs currently overlapping (for the debug overlay and tests).</summary>
-    public int triggerPairCount => triggerPairs.Count;
+    public int triggerPairCount => notices.TriggerPairCount;
 
-    public int contactPairCount => contactPairs.Count;
+    public int contactPairCount => notices.ContactPairCount;
+
+    internal IReadOnlyList<Collider> Triggers => triggerList;
+
+    internal IReadOnlyList<Rigidbody> Bodies => bodyList;
+
+    internal bool TryGetShape(ulong id, out ColliderShape shape) => shapesById.TryGetValue(id, out shape!);
 
     public void Dispose()
     {
@@ -135,8 +139,7 @@ public sealed class PhysicsWorld : IDisposable
         c.dirty = false;
         colliderList.Remove(c);
         dirtyList.Remove(c);
-        triggerPairs.Forget(c);
-        contactPairs.Forget(c);
+        notices.Forget(c);
     }
 
     internal void Register(Rigidbody rb)
@@ -372,9 +375,9 @@ public sealed class PhysicsWorld : IDisposable
         World.Step(dt, multiThread: false);
         WriteBack();
         stepCount++;
-        FindTriggerPairs();
-        FindContactPairs();
-        Dispatch();
+        notices.FindTriggerPairs();
+        notices.FindContactPairs();
+        notices.Send();
     }
 
     /// <summary>
@@ -503,187 +506,6 @@ public sealed class PhysicsWorld : IDisposable
             else if (rb.sleepRequested) rb.sleepRequested = false; // the simulation holds it asleep now
             rb.wakeRequested = false;
             rb.syncedPoseVersion = t.poseVersion;
-        }
-    }
-
-    // ---- notices -------------------------------------------------------------------------------------------
-
-    /// <summary>
-    /// A pair reports trigger notices when one side is a trigger volume and one side (either) has a rigid body or
-    /// is a character controller, and their layers collide. Two colliders of one rigid body never pair.
-    /// </summary>
-    internal static bool CanPairForTrigger(Collider x, Collider y) =>
-        (x.isTrigger || y.isTrigger) && (HasBody(x) || HasBody(y)) && (x.attached == null || x.attached != y.attached);
-
-    private static bool HasBody(Collider c) => c.attached != null || c is CharacterController;
-
-    private void FindTriggerPairs()
-    {
-        triggerPairs.BeginStep();
-        for (int i = 0; i < triggerList.Count; i++)
-        {
-            var volume = triggerList[i];
-            var shape = volume.shape;
-            if (shape == null) continue;
-            var box = shape.WorldBoundingBox;
-            candidates.Clear();
-            World.DynamicTree.Query(candidates, in box);
-            for (int k = 0; k < candidates.Count; k++)
-            {
-                if (candidates[k] is not ColliderShape other || other == shape) continue;
-                var o = other.Owner;
-                if (!o.registered) continue;
-                // Two volumes meet from both sides: count the pair once.
-                if (o.isTrigger && o.GetInstanceID() < volume.GetInstanceID()) continue;
-                if (!CanPairForTrigger(volume, o)) continue;
-                if (!layerCollisions.Collides(volume.gameObject.layer, o.gameObject.layer)) continue;
-                if (!ShapesOverlap(shape, other)) continue;
-                triggerPairs.Touch(volume, o);
-            }
-        }
-        triggerPairs.EndStep(notices, trigger: true);
-    }
-
-    internal static bool ShapesOverlap(ColliderShape a, ColliderShape b)
-    {
-        var ba = a.RigidBody;
-        var bb = b.RigidBody;
-        var oa = ba.Orientation;
-        var ob = bb.Orientation;
-        var pa = ba.Position;
-        var pb = bb.Position;
-        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
-    }
-
-    private void FindContactPairs()
-    {
-        contactPairs.BeginStep();
-        for (int i = 0; i < bodyList.Count; i++)
-        {
-            var rb = bodyList[i];
-            var body = rb.body;
-            if (body == null || rb.isKinematic) continue;
-            foreach (var arbiter in body.Contacts)
-            {
-                ref var data = ref arbiter.Handle.Data;
-                // Touching now, or solved in this step (a swept contact of a fast body stops it just short of touching).
-                if ((data.UsageMask & (ContactData.MaskContactAll | ContactData.MaskContactAll << 4)) == 0) continue;
-                if (!shapesById.TryGetValue(data.Key.Key1, out var s1) || !shapesById.TryGetValue(data.Key.Key2, out var s2)) continue;
-                var c1 = s1.Owner;
-                var c2 = s2.Owner;
-                if (contactPairs.TouchedThisStep(c1, c2)) continue;
-                var pair = contactPairs.Touch(c1, c2);
-                FillContacts(pair, ref data, arbiter.Body1, s1.RigidBody == arbiter.Body1 ? s1 : s2);
-            }
-        }
-        contactPairs.EndStep(notices, trigger: false);
-    }
-
-    private static void FillContacts(PairTracker.Pair pair, ref ContactData data, JBody body1, ColliderShape body1Shape)
-    {
-        pair.forA.contactList.Clear();
-        pair.forB.contactList.Clear();
-        bool aIsBody1 = body1Shape.Owner == pair.a;
-        var origin = body1.Position.ToV();
-        AddContact(pair, data.UsageMask, ContactData.MaskContact0, ref data.Contact0, origin, aIsBody1);
-        AddContact(pair, data.UsageMask, ContactData.MaskContact1, ref data.Contact1, origin, aIsBody1);
-        AddContact(pair, data.UsageMask, ContactData.MaskContact2, ref data.Contact2, origin, aIsBody1);
-        AddContact(pair, data.UsageMask, ContactData.MaskContact3, ref data.Contact3, origin, aIsBody1);
-        var va = VelocityOf(pair.a);
-        var vb = VelocityOf(pair.b);
-        pair.forA.relativeVelocity = va - vb;
-        pair.forB.relativeVelocity = vb - va;
-    }
-
-    private static void AddContact(PairTracker.Pair pair, uint usage, uint mask, ref ContactData.Contact contact, Vector3 origin, bool aIsBody1)
-    {
-        if ((usage & mask) == 0) return;
-        var point = origin + contact.RelativePosition1.ToV();
-        var n = contact.Normal.ToV();
-        // The library's normal pushes body 2 away from body 1.
-        var towardsA = aIsBody1 ? -n : n;
-        pair.forA.contactList.Add(new ContactPoint(point, towardsA, pair.a, pair.b));
-        pair.forB.contactList.Add(new ContactPoint(point, -towardsA, pair.b, pair.a));
-    }
-
-    private static Vector3 VelocityOf(Collider c)
-    {
-        if (c.attached != null && c.attached.body != null) return c.attached.body.Velocity.ToV();
-        if (c is CharacterController cc) return cc.velocity;
-        return Vector3.Zero;
-    }
-
-    private void Dispatch()
-    {
-        // Handlers may switch colliders off or destroy them: a side that left physics gets nothing more.
-        for (int i = 0; i < notices.Count; i++)
-        {
-            var n = notices[i];
-            var p = n.Pair;
-            if (!p.a.registered || !p.b.registered) continue;
-            if (n.Trigger)
-            {
-                SendTrigger(p.a, p.b, n.Kind);
-                if (p.a.registered && p.b.registered) SendTrigger(p.b, p.a, n.Kind);
-            }
-            else
-            {
-                SendCollision(p.a, p.forA, n.Kind);
-                if (p.a.registered && p.b.registered) SendCollision(p.b, p.forB, n.Kind);
-            }
-        }
-        notices.Clear();
-    }
-
-    private static void SendTrigger(Collider self, Collider other, NoticeKind kind)
-    {
-        SendTriggerTo(self.gameObject, other, kind);
-        var rb = self.attached;
-        if (rb != null && rb.gameObject != self.gameObject) SendTriggerTo(rb.gameObject, other, kind);
-    }
-
-    private static void SendTriggerTo(GameObject go, Collider other, NoticeKind kind)
-    {
-        var list = go.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case NoticeKind.Enter: b.OnTriggerEnter(other); break;
-                    case NoticeKind.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e) { Log.Exception(e, b); }
-        }
-    }
-
-    private static void SendCollision(Collider self, Collision record, NoticeKind kind)
-    {
-        SendCollisionTo(self.gameObject, record, kind);
-        var rb = self.attached;
-        if (rb != null && rb.gameObject != self.gameObject) SendCollisionTo(rb.gameObject, record, kind);
-    }
-
-    private static void SendCollisionTo(GameObject go, Collision record, NoticeKind kind)
-    {
-        var list = go.components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case NoticeKind.Enter: b.OnCollisionEnter(record); break;
-                    case NoticeKind.Stay: b.OnCollisionStay(record); break;
-                    default: b.OnCollisionExit(record); break;
-                }
-            }
-            catch (Exception e) { Log.Exception(e, b); }
         }
     }
 

@@ -1,0 +1,216 @@
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lantern.PhysicsInternals;
+
+/// <summary>
+/// Finds the trigger overlaps and solid contacts of a step and sends their notices. Notices go to every enabled
+/// behaviour on the collider's object and, when the collider's rigid body is on another object (a compound
+/// body), on the rigid body's object too; for each pair first to the side that was made first.
+/// </summary>
+internal sealed class PhysicsNotices
+{
+    private readonly PhysicsWorld world;
+    private readonly PairTracker triggerPairs = new();
+    private readonly PairTracker contactPairs = new();
+    private readonly List<PhysicsNotice> notices = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+
+    public PhysicsNotices(PhysicsWorld world) => this.world = world;
+
+    public int TriggerPairCount => triggerPairs.Count;
+
+    public int ContactPairCount => contactPairs.Count;
+
+    /// <summary>
+    /// A collider that leaves physics (switched off, deactivated or destroyed) leaves every trigger volume and
+    /// contact silently: no exit notice is sent for it, to either side.
+    /// </summary>
+    public void Forget(Collider c)
+    {
+        triggerPairs.Forget(c);
+        contactPairs.Forget(c);
+    }
+
+    /// <summary>
+    /// A pair reports trigger notices when one side is a trigger volume and one side (either) has a rigid body or
+    /// is a character controller, and their layers collide. Two colliders of one rigid body never pair.
+    /// </summary>
+    internal static bool CanPairForTrigger(Collider x, Collider y) =>
+        (x.isTrigger || y.isTrigger) && (HasBody(x) || HasBody(y)) && (x.attached == null || x.attached != y.attached);
+
+    private static bool HasBody(Collider c) => c.attached != null || c is CharacterController;
+
+    public void FindTriggerPairs()
+    {
+        triggerPairs.BeginStep();
+        var triggerList = world.Triggers;
+        for (int i = 0; i < triggerList.Count; i++)
+        {
+            var volume = triggerList[i];
+            var shape = volume.shape;
+            if (shape == null) continue;
+            var box = shape.WorldBoundingBox;
+            candidates.Clear();
+            world.World.DynamicTree.Query(candidates, in box);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not ColliderShape other || other == shape) continue;
+                var o = other.Owner;
+                if (!o.registered) continue;
+                // Two volumes meet from both sides: count the pair once.
+                if (o.isTrigger && o.GetInstanceID() < volume.GetInstanceID()) continue;
+                if (!CanPairForTrigger(volume, o)) continue;
+                if (!world.layerCollisions.Collides(volume.gameObject.layer, o.gameObject.layer)) continue;
+                if (!ShapesOverlap(shape, other)) continue;
+                triggerPairs.Touch(volume, o);
+            }
+        }
+        triggerPairs.EndStep(notices, trigger: true);
+    }
+
+    internal static bool ShapesOverlap(ColliderShape a, ColliderShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    public void FindContactPairs()
+    {
+        contactPairs.BeginStep();
+        var bodyList = world.Bodies;
+        for (int i = 0; i < bodyList.Count; i++)
+        {
+            var rb = bodyList[i];
+            var body = rb.body;
+            if (body == null || rb.isKinematic) continue;
+            foreach (var arbiter in body.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                // Touching now, or solved in this step (a swept contact of a fast body stops it just short of touching).
+                if ((data.UsageMask & (ContactData.MaskContactAll | ContactData.MaskContactAll << 4)) == 0) continue;
+                if (!world.TryGetShape(data.Key.Key1, out var s1) || !world.TryGetShape(data.Key.Key2, out var s2)) continue;
+                var c1 = s1.Owner;
+                var c2 = s2.Owner;
+                if (contactPairs.TouchedThisStep(c1, c2)) continue;
+                var pair = contactPairs.Touch(c1, c2);
+                FillContacts(pair, ref data, arbiter.Body1, s1.RigidBody == arbiter.Body1 ? s1 : s2);
+            }
+        }
+        contactPairs.EndStep(notices, trigger: false);
+    }
+
+    private static void FillContacts(PairTracker.Pair pair, ref ContactData data, JBody body1, ColliderShape body1Shape)
+    {
+        pair.forA.contactList.Clear();
+        pair.forB.contactList.Clear();
+        bool aIsBody1 = body1Shape.Owner == pair.a;
+        var origin = body1.Position.ToV();
+        AddContact(pair, data.UsageMask, ContactData.MaskContact0, ref data.Contact0, origin, aIsBody1);
+        AddContact(pair, data.UsageMask, ContactData.MaskContact1, ref data.Contact1, origin, aIsBody1);
+        AddContact(pair, data.UsageMask, ContactData.MaskContact2, ref data.Contact2, origin, aIsBody1);
+        AddContact(pair, data.UsageMask, ContactData.MaskContact3, ref data.Contact3, origin, aIsBody1);
+        var va = VelocityOf(pair.a);
+        var vb = VelocityOf(pair.b);
+        pair.forA.relativeVelocity = va - vb;
+        pair.forB.relativeVelocity = vb - va;
+    }
+
+    private static void AddContact(PairTracker.Pair pair, uint usage, uint mask, ref ContactData.Contact contact, Vector3 origin, bool aIsBody1)
+    {
+        if ((usage & mask) == 0) return;
+        var point = origin + contact.RelativePosition1.ToV();
+        var n = contact.Normal.ToV();
+        // The library's normal pushes body 2 away from body 1.
+        var towardsA = aIsBody1 ? -n : n;
+        pair.forA.contactList.Add(new ContactPoint(point, towardsA, pair.a, pair.b));
+        pair.forB.contactList.Add(new ContactPoint(point, -towardsA, pair.b, pair.a));
+    }
+
+    private static Vector3 VelocityOf(Collider c)
+    {
+        if (c.attached != null && c.attached.body != null) return c.attached.body.Velocity.ToV();
+        if (c is CharacterController cc) return cc.velocity;
+        return Vector3.Zero;
+    }
+
+    public void Send()
+    {
+        // Handlers may switch colliders off or destroy them: a side that left physics gets nothing more.
+        for (int i = 0; i < notices.Count; i++)
+        {
+            var n = notices[i];
+            var p = n.Pair;
+            if (!p.a.registered || !p.b.registered) continue;
+            if (n.Trigger)
+            {
+                SendTrigger(p.a, p.b, n.Kind);
+                if (p.a.registered && p.b.registered) SendTrigger(p.b, p.a, n.Kind);
+            }
+            else
+            {
+                SendCollision(p.a, p.forA, n.Kind);
+                if (p.a.registered && p.b.registered) SendCollision(p.b, p.forB, n.Kind);
+            }
+        }
+        notices.Clear();
+    }
+
+    private static void SendTrigger(Collider self, Collider other, NoticeKind kind)
+    {
+        SendTriggerTo(self.gameObject, other, kind);
+        var rb = self.attached;
+        if (rb != null && rb.gameObject != self.gameObject) SendTriggerTo(rb.gameObject, other, kind);
+    }
+
+    private static void SendTriggerTo(GameObject go, Collider other, NoticeKind kind)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case NoticeKind.Enter: b.OnTriggerEnter(other); break;
+                    case NoticeKind.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, b); }
+        }
+    }
+
+    private static void SendCollision(Collider self, Collision record, NoticeKind kind)
+    {
+        SendCollisionTo(self.gameObject, record, kind);
+        var rb = self.attached;
+        if (rb != null && rb.gameObject != self.gameObject) SendCollisionTo(rb.gameObject, record, kind);
+    }
+
+    private static void SendCollisionTo(GameObject go, Collision record, NoticeKind kind)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case NoticeKind.Enter: b.OnCollisionEnter(record); break;
+                    case NoticeKind.Stay: b.OnCollisionStay(record); break;
+                    default: b.OnCollisionExit(record); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e, b); }
+        }
+    }
+}
