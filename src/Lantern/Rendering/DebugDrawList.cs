@@ -13,7 +13,7 @@ public sealed class DebugDrawList : IDisposable
 
     private DebugDrawList(Runtime runtime) => clearHook = runtime.Hooks.Add(FramePhase.FrameEnd, Clear, int.MaxValue);
 
-    public static DebugDrawList Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new DebugDrawList(runtime));
+    public static DebugDrawList Of(Runtime runtime) => runtime.Services.GetOrAdd(static rt => new DebugDrawList(rt));
 
     public bool overlayVisible { get; set; }
     public IReadOnlyList<DebugLine> Lines => lines;

@@ -11,7 +11,7 @@ public sealed class RenderWorld
     private readonly List<Light> lights = new();
     private readonly List<RenderSettings> settingsStack = new();
 
-    public static RenderWorld Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new RenderWorld());
+    public static RenderWorld Of(Runtime runtime) => runtime.Services.GetOrAdd(static _ => new RenderWorld());
 
     public static RenderWorld? Find() => Runtime.Current?.Services.Find<RenderWorld>();
 

@@ -26,7 +26,7 @@ public sealed class ShowroomPanel : Behaviour
         scaler.matchWidthOrHeight = 0.5f;
         if (EventSystem.current == null) new GameObject("EventSystem").AddComponent<EventSystem>();
 
-        var panel = Place(transform, "Panel", new Vector2(40, -40), new Vector2(720, 600));
+        var panel = Place(transform, "Panel", new Vector2(40, -40), new Vector2(720, 620));
         panel.gameObject.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.07f, 0.82f);
 
         Label(panel, "Title", new Vector2(28, -22), new Vector2(664, 60), 40, new Color(0.95f, 0.9f, 0.75f), "").text = "Showroom · Выставочный зал";
@@ -39,7 +39,9 @@ public sealed class ShowroomPanel : Behaviour
         button = buttonRect.gameObject.AddComponent<Button>();
         button.targetGraphic = buttonImage;
         Label(buttonRect, "Label", new Vector2(18, -12), new Vector2(310, 44), 30, Color.white, "showroom.button");
-        Label(panel, "Language", new Vector2(392, -274), new Vector2(300, 44), 30, new Color(0.7f, 0.85f, 1f), "showroom.language");
+        var flag = Place(panel, "Flag", new Vector2(392, -270), new Vector2(54, 54)).gameObject.AddComponent<Image>();
+        flag.raycastTarget = false;
+        Label(panel, "Language", new Vector2(460, -274), new Vector2(240, 44), 30, new Color(0.7f, 0.85f, 1f), "showroom.language");
 
         Label(panel, "Slider Label", new Vector2(28, -356), new Vector2(300, 44), 28, Ink, "showroom.slider");
         var sliderRect = Place(panel, "Slider", new Vector2(330, -366), new Vector2(330, 24));
@@ -66,9 +68,17 @@ public sealed class ShowroomPanel : Behaviour
         toggle.targetGraphic = boxImage;
         toggle.graphic = checkImage;
 
-        Label(panel, "Hint", new Vector2(28, -530), new Vector2(664, 44), 24, new Color(0.6f, 0.65f, 0.7f), "").text = "F3: debug overlay   F11: full screen";
+        string[] icons = { "hand", "hide in", "hide out", "throw", "gun", "hint", "pause" };
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var icon = Place(panel, "Icon " + icons[i], new Vector2(28 + i * 70, -494), new Vector2(56, 56)).gameObject.AddComponent<Image>();
+            icon.sprite = Icons.Get(icons[i]);
+            icon.raycastTarget = false;
+        }
+        Label(panel, "Hint", new Vector2(28, -560), new Vector2(664, 36), 24, new Color(0.6f, 0.65f, 0.7f), "").text = "F3: debug overlay   F11: full screen";
 
         language = gameObject.AddComponent<ShowroomLanguage>();
+        language.flag = flag;
         button.onClick.AddListener(language.Switch);
     }
 

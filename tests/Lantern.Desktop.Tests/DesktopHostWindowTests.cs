@@ -1,0 +1,29 @@
+using Lantern.Desktop;
+
+namespace Lantern.Desktop.Tests;
+
+/// <summary>The desktop host in this process, in a small window.</summary>
+public class DesktopHostWindowTests
+{
+    [WindowFact]
+    public void TextWithoutGlyphsOnThisMachineDrawsAsBoxesWithOneWarning()
+    {
+        var log = new CapturingLogSink();
+        var logger = new Logger();
+        logger.AddSink(log);
+        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.Root, logger: logger);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var label = new GameObject("Label");
+        label.AddComponent<RectTransform>().SetParent(canvas.transform, false);
+        label.GetComponent<RectTransform>()!.sizeDelta = new Vector2(400, 80);
+        label.AddComponent<Text>().text = "Тихо 静かな廊下";
+
+        host.Run(maxFrames: 5);
+
+        Assert.Equal(5, host.framesRun);
+        Assert.Equal(0, logger.ErrorCount);
+        if (!host.Fonts.Default.hasSystemFont) return; // without any font every non-Latin letter is a box anyway
+        Assert.Single(log.Entries, e => e.Message.Contains("No installed font has the character"));
+    }
+}
