@@ -9,7 +9,7 @@ namespace Lantern.Benchmarks.Navigation;
 /// The navigation mesh of a one-floor 40 m x 40 m building with 30 rooms: its bake, and paths between random points
 /// of it against a plain grid A* at 0.2 m cells (the baseline of the "Paths" group, so the Ratio column is the
 /// mesh's time over the grid's). After the run, each path is also timed on its own and the median and 99th
-/// percentile are printed ("Path timing" lines in the log).
+/// percentile are printed ("Path timing" lines in the log). Also one frame of 50 agents walking it.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -24,6 +24,9 @@ public class NavigationBenchmarks
     private GridAStar grid = null!;
     private readonly NavMeshPath path = new();
     private Vector3[] from = null!, to = null!;
+    private HeadlessHost host = null!;
+    private readonly List<NavMeshAgent> agents = new();
+    private int nextTarget;
 
     [GlobalSetup]
     public void Setup()
@@ -45,6 +48,18 @@ public class NavigationBenchmarks
         }
         for (int i = 0; i < Pairs; i++) { from[i] = RandomPoint(); to[i] = RandomPoint(); }
         Console.WriteLine($"// Building: {building.Count} boxes, mesh of {mesh.polygonCount} polygons, {mesh.area:F0} m2 walkable");
+
+        host = new HeadlessHost();
+        NavMesh.data = NavMeshBaker.Bake(building, settings);
+        for (int i = 0; i < 50; i++)
+        {
+            var go = new GameObject("Walker " + i);
+            go.transform.position = from[i];
+            var agent = go.AddComponent<NavMeshAgent>();
+            agent.SetDestination(to[i]);
+            agents.Add(agent);
+        }
+        host.Step(10);
     }
 
     [Benchmark(Description = "Bake 40x40 m, 30 rooms")]
@@ -73,9 +88,26 @@ public class NavigationBenchmarks
         return length;
     }
 
+    [Benchmark(Description = "Frame with 50 walking agents (new targets on arrival)")]
+    [BenchmarkCategory("Agents")]
+    public void FiftyAgentsOneFrame()
+    {
+        host.Step();
+        foreach (var agent in agents)
+        {
+            if (agent.remainingDistance > 0.1f) continue;
+            agent.SetDestination(to[nextTarget]);
+            nextTarget = (nextTarget + 1) % Pairs;
+        }
+    }
+
+    [GlobalCleanup(Targets = new[] { nameof(Bake), nameof(GridPaths), nameof(FiftyAgentsOneFrame) })]
+    public void Cleanup() => host.Dispose();
+
     [GlobalCleanup(Targets = new[] { nameof(MeshPaths) })]
     public void ReportPathTimes()
     {
+        host.Dispose();
         var mine = TimeEach(i => mesh.CalculatePath(from[i], to[i], NavMesh.AllAreas, path));
         var theirs = TimeEach(i => grid.FindPath(from[i], to[i]));
         int partial = 0;

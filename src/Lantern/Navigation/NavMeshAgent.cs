@@ -58,7 +58,10 @@ public class NavMeshAgent : Behaviour
     private OffMeshLinkData linkData;
     private int linkCorner;
 
-    private NavMeshSystem System => NavMeshSystem.Of(Runtime.Require());
+    private NavMeshSystem? system;
+
+    // Kept from OnEnable: agents ask for it several times a frame.
+    private NavMeshSystem System => system ??= NavMeshSystem.Of(Runtime.Require());
 
     /// <summary>Whether the agent stands on the mesh (it finds its place lazily, within its height of its object).</summary>
     public bool isOnNavMesh => EnsurePlaced();

@@ -36,7 +36,8 @@ public sealed class NavMeshSystem : IDisposable
         agentHook = runtime.Hooks.Add(FramePhase.Animation, StepAgents, AgentOrder);
     }
 
-    public static NavMeshSystem Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new NavMeshSystem(runtime));
+    public static NavMeshSystem Of(Runtime runtime) =>
+        runtime.Services.Find<NavMeshSystem>() ?? runtime.Services.GetOrAdd(() => new NavMeshSystem(runtime));
 
     /// <summary>Settings of the next bake.</summary>
     public NavMeshBuildSettings settings { get; set; } = new();
