@@ -131,7 +131,12 @@ public sealed class CharacterController : Collider
     /// </summary>
     public CollisionFlags Move(Vector3 motion)
     {
-        if (!registered || world == null || !Vec3.IsFinite(motion)) return CollisionFlags.None;
+        if (!registered || world == null) return CollisionFlags.None;
+        if (!Vec3.IsFinite(motion))
+        {
+            Log.Error(this, "CharacterController of '{0}': motion {1} is not finite; it stays where it is.", name, motion);
+            return CollisionFlags.None;
+        }
         world.EnsureBuilt();
         if (shape == null) return CollisionFlags.None;
         var t = transform;

@@ -314,7 +314,16 @@ public sealed class PhysicsWorld : IDisposable
     {
         var body = rb.body;
         if (body == null) return;
-        body.SetMassInertia(rb.EffectiveMass);
+        try
+        {
+            body.SetMassInertia(rb.EffectiveMass);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // Shapes too thin for an inertia: fall back to a unit sphere's, scaled by the mass.
+            var unit = JSymmetricMatrix.Identity;
+            body.SetMassInertia(in unit, rb.EffectiveMass);
+        }
         float smallest = float.PositiveInfinity;
         foreach (var shape in body.Shapes)
         {
@@ -362,6 +371,16 @@ public sealed class PhysicsWorld : IDisposable
         rb.reportedProblem = false;
         body.Position = position.ToJ();
         body.Orientation = rotation.ToJ();
+    }
+
+    /// <summary>A body the solver lost (its pose is not finite) goes back to its transform, at rest.</summary>
+    private static void RecoverDiverged(Rigidbody rb, JBody body)
+    {
+        Log.Error(rb, "Rigidbody of '{0}': the simulation lost it; put back at {1} at rest.", rb.name, rb.transform.position);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Position = rb.transform.position.ToJ();
+        body.Orientation = rb.transform.rotation.ToJ();
     }
 
     // ---- the step ------------------------------------------------------------------------------------------
@@ -501,7 +520,10 @@ public sealed class PhysicsWorld : IDisposable
             }
             else if (body.IsActive)
             {
-                t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+                var p = body.Position.ToV();
+                var q = body.Orientation.ToQ();
+                if (Vec3.IsFinite(p) && float.IsFinite(q.X + q.Y + q.Z + q.W)) t.SetPositionAndRotation(p, q);
+                else RecoverDiverged(rb, body);
             }
             else if (rb.sleepRequested) rb.sleepRequested = false; // the simulation holds it asleep now
             rb.wakeRequested = false;

@@ -94,6 +94,7 @@ public sealed class Rigidbody : Component
         get => body != null ? body.Velocity.ToV() : velocityValue;
         set
         {
+            if (!Vec3.IsFinite(value)) { RefuseNotFinite("velocity", value); return; }
             velocityValue = value;
             if (body != null && !_isKinematic) body.Velocity = value.ToJ();
         }
@@ -105,6 +106,7 @@ public sealed class Rigidbody : Component
         get => body != null ? body.AngularVelocity.ToV() : angularVelocityValue;
         set
         {
+            if (!Vec3.IsFinite(value)) { RefuseNotFinite("angular velocity", value); return; }
             angularVelocityValue = value;
             if (body != null && !_isKinematic) body.AngularVelocity = value.ToJ();
         }
@@ -143,7 +145,8 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque; the modes read as in <see cref="AddForce(Vector3, ForceMode)"/>, about a unit inertia.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!Vec3.IsFinite(torque) || _isKinematic) return;
+        if (!Vec3.IsFinite(torque)) { RefuseNotFinite("torque", torque); return; }
+        if (_isKinematic) return;
         float dt = Runtime.Require().Time.fixedDeltaTime;
         pendingAngularChange += mode switch
         {
@@ -203,9 +206,18 @@ public sealed class Rigidbody : Component
     /// <summary>Turns the body to <paramref name="target"/> during the next physics step (see <see cref="MovePosition"/>).</summary>
     public void MoveRotation(Quaternion target)
     {
+        if (!float.IsFinite(target.X + target.Y + target.Z + target.W) || target.LengthSquared() < 1e-12f)
+        {
+            Log.Error(this, "Rigidbody of '{0}': MoveRotation target {1} is not a rotation; ignored.", name, target);
+            return;
+        }
         hasRotateTarget = true;
         rotateTarget = Quaternion.Normalize(target);
     }
+
+    // A value that is not finite would spread through contacts to every body it touches: refuse it here.
+    private void RefuseNotFinite(string what, Vector3 value) =>
+        Log.Error(this, "Rigidbody of '{0}': {1} {2} is not finite; ignored.", name, what, value);
 
     internal override void HandleActivated()
     {

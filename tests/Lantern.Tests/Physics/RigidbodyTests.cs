@@ -130,6 +130,30 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void MotionThatIsNotFiniteIsRefusedWithALogLineAndSpreadsNowhere()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var first = PhysicsFixture.Ball("First", new Vector3(0f, 0.25f, 0f));
+        var second = PhysicsFixture.Ball("Second", new Vector3(0.5f, 0.25f, 0f));
+        var cc = PhysicsFixture.Walker(new Vector3(3f, 0f, 0f));
+        host.Step(5);
+
+        first.velocity = new Vector3(float.NaN, 0f, 0f);
+        first.AddForce(new Vector3(0f, float.PositiveInfinity, 0f), ForceMode.Impulse);
+        first.MoveRotation(new Quaternion(0f, 0f, 0f, 0f));
+        cc.Move(new Vector3(float.NaN, 0f, 0f));
+        host.StepSeconds(0.5);
+
+        var errors = host.Log.Messages(LogLevel.Error);
+        Assert.Equal(3, errors.Count(m => m.Contains("'First'")));
+        Assert.Single(errors, m => m.Contains("'Walker'"));
+        Assert.True(Vec3.IsFinite(first.transform.position) && Vec3.IsFinite(second.transform.position));
+        Assert.Equal(0.25f, second.transform.position.Y, 1);
+        Assert.Equal(3f, cc.transform.position.X);
+    }
+
+    [Fact]
     public void AFastSmallProjectileHitsAThinWallInsteadOfPassingThrough()
     {
         using var host = new HeadlessHost();
