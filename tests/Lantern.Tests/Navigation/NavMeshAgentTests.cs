@@ -232,5 +232,13 @@ public class NavMeshAgentTests
         Near(new Vector3(3, 0, 8), agent.nextPosition);
         Assert.True(agent.SetDestination(new Vector3(3, 0, 2)));
         Near(new Vector3(3, 0, 8), agent.path.corners[0]);
+
+        // Warp drops the path; a point far from the mesh or not a number is refused and changes nothing.
+        Assert.True(agent.Warp(new Vector3(2, 0.5f, 2)));
+        Assert.False(agent.hasPath);
+        Near(new Vector3(2, 0, 2), agent.transform.position);
+        Assert.False(agent.Warp(new Vector3(2, 40, 2)));
+        Assert.False(agent.SetDestination(new Vector3(float.NaN, 0, 0)));
+        Near(new Vector3(2, 0, 2), agent.transform.position);
     }
 }

@@ -51,4 +51,16 @@ public class NavMeshSceneBakeTests
         second.gameObject.SetActive(false);
         Assert.False(NavMesh.SamplePosition(new Vector3(10, 0, 0), out _, 0.1f, NavMesh.AllAreas));
     }
+
+    [Fact]
+    public void ABoxWithoutVolumeIsReportedByItsSourceAndTheRestIsBaked()
+    {
+        using var host = new HeadlessHost();
+        var source = new GameObject("Broken slab").AddComponent<NavMeshSource>();
+        source.boxes.Add(new Bounds(new Vector3(0, -0.1f, 0), new Vector3(4, 0.2f, 4)));
+        source.boxes.Add(new Bounds(new Vector3(9, -0.1f, 0), new Vector3(4, 0f, 4)));
+        Assert.True(NavMesh.SamplePosition(Vector3.Zero, out _, 0.1f, NavMesh.AllAreas));
+        var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+        Assert.Contains("'Broken slab'", error);
+    }
 }
