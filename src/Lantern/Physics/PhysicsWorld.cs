@@ -46,10 +46,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The physics steps run so far.</summary>
     public long stepCount { get; private set; }
 
-    public static PhysicsWorld For(Runtime runtime) => runtime.Services.Find<PhysicsWorld>() ?? Create(runtime);
-
-    // Apart from For, so that the closure is only made when the world is (queries call For every time).
-    private static PhysicsWorld Create(Runtime runtime) => runtime.Services.GetOrAdd(() => new PhysicsWorld(runtime));
+    public static PhysicsWorld For(Runtime runtime) => runtime.Services.GetOrAdd(static rt => new PhysicsWorld(rt));
 
     private PhysicsWorld(Runtime runtime)
     {
