@@ -170,4 +170,28 @@ public sealed class CharacterControllerTests
         Assert.InRange(cc.transform.position.X, 0.9f, 0.93f); // the crate's face at 1.5, less radius and skin
         Assert.Equal(0f, cc.velocity.X, 2);
     }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(60f, false)]
+    public void WalksUpRampsWithinTheSlopeLimitOnly(float degrees, bool climbs)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        // A long slab tilted about X, its lower edge buried in the floor at z = 2 and rising towards +Z.
+        var ramp = PhysicsFixture.Box("Ramp", Vector3.Zero, new Vector3(6f, 0.2f, 8f));
+        float a = degrees * Mathf.Deg2Rad;
+        ramp.transform.rotation = Quat.Euler(-degrees, 0f, 0f);
+        ramp.transform.position = new Vector3(0f, MathF.Sin(a) * 4f - 0.1f, 2f + MathF.Cos(a) * 4f);
+        var cc = PhysicsFixture.Walker(new Vector3(0f, 0f, 0f));
+        cc.stepOffset = 0.1f;
+        var walker = cc.gameObject.AddComponent<WalkDriver>();
+        walker.walkVelocity = new Vector3(0f, 0f, 2f);
+
+        host.StepSeconds(2);
+
+        float feet = PhysicsFixture.FeetY(cc);
+        if (climbs) Assert.True(feet > 0.8f, $"it walked up the ramp (feet at {feet})");
+        else Assert.True(feet < 0.4f, $"the steep ramp held it back (feet at {feet})");
+    }
 }

@@ -18,6 +18,10 @@ public sealed class RigidbodyTests
         Assert.True(ballNotices.collisionStay > 10);
         Assert.Equal(0, ballNotices.collisionExit);
         Assert.Equal(0.25f, ball.transform.position.Y, 1);
+        host.StepSeconds(2); // falling asleep on the floor is no parting
+        Assert.True(ball.IsSleeping());
+        Assert.Equal(0, ballNotices.collisionExit);
+        Assert.Equal(1, ballNotices.collisionEnter);
         Assert.Same(floor, ballNotices.lastCollision!.collider);
         Assert.True(ballNotices.lastCollision.contactCount > 0);
         Assert.True(ballNotices.lastCollision.GetContact(0).normal.Y > 0.9f, "the floor pushes the ball up");
