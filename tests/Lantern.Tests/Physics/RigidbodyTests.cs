@@ -134,6 +134,22 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void ASleepingBodyWakesAndFallsWhenItsSupportIsSwitchedOff()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var shelf = PhysicsFixture.Box("Shelf", new Vector3(0f, 1f, 0f), new Vector3(2f, 0.1f, 2f));
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 1.5f, 0f));
+        host.StepSeconds(3);
+        Assert.True(ball.IsSleeping());
+
+        shelf.enabled = false;
+        host.StepSeconds(1);
+
+        Assert.Equal(0.25f, ball.transform.position.Y, 1);
+    }
+
+    [Fact]
     public void MotionThatIsNotFiniteIsRefusedWithALogLineAndSpreadsNowhere()
     {
         using var host = new HeadlessHost();
