@@ -36,6 +36,9 @@ public static class FrameTimeBenchmark
             engineRounds.Add(Time(frames, () => host.Runtime.Frame(1.0 / 60)));
             bareRounds.Add(Time(frames, bare.Frame));
         }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) host.Runtime.Frame(1.0 / 60);
+        double bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
         bare.Dispose();
         double engineMs = Median(engineRounds), bareMs = Median(bareRounds);
 
@@ -45,6 +48,7 @@ public static class FrameTimeBenchmark
         Console.WriteLine($"showroom (engine):   {engineMs:0.000} ms/frame  {1000 / engineMs:0} fps  ({host.Renderer.lastDrawCalls} draw calls)");
         Console.WriteLine($"bare raylib loop:    {bareMs:0.000} ms/frame  {1000 / bareMs:0} fps  ({bare.drawCalls} draw calls)");
         Console.WriteLine($"ratio engine / bare: {engineMs / bareMs:0.00}");
+        Console.WriteLine($"engine allocations:  {bytesPerFrame:0} bytes/frame");
         return 0;
     }
 

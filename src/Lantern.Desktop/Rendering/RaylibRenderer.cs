@@ -59,25 +59,32 @@ public sealed class RaylibRenderer : IRenderer
         if (list.overlayVisible) list.CollectFromSources();
 
         Raylib.BeginDrawing();
-        var background = camera != null ? camera.backgroundColor : Color.black;
-        if (settings.fogMode != FogMode.None) background = settings.fogColor;
-        Raylib.ClearBackground(MaterialCache.ToRaylib(background));
-        lastDrawCalls = 0;
-        if (camera != null) DrawWorld(world, camera, settings, list);
-        foreach (var (_, draw) in screenLayers)
+        try
         {
-            try { draw(); }
-            catch (Exception e) { Log.Error("A screen layer failed: {0}", e); }
+            var background = camera != null ? camera.backgroundColor : Color.black;
+            if (settings.fogMode != FogMode.None) background = settings.fogColor;
+            Raylib.ClearBackground(MaterialCache.ToRaylib(background));
+            lastDrawCalls = 0;
+            if (camera != null) DrawWorld(world, camera, settings, list);
+            foreach (var (_, draw) in screenLayers)
+            {
+                try { draw(); }
+                catch (Exception e) { Log.Error("A screen layer failed: {0}", e); }
+            }
+            if (list.overlayVisible) overlay.Draw2D(list, camera, smoothedFrameMs, lastDrawCalls);
+            if (screenshotPath != null)
+            {
+                // 2D shapes and text wait in raylib's batch until the frame ends; the picture needs them now.
+                Rlgl.DrawRenderBatchActive();
+                SaveScreenshot(screenshotPath);
+            }
         }
-        if (list.overlayVisible) overlay.Draw2D(list, camera, smoothedFrameMs, lastDrawCalls);
-        if (screenshotPath != null)
+        finally
         {
-            // 2D shapes and text wait in raylib's batch until the frame ends; the picture needs them now.
-            Rlgl.DrawRenderBatchActive();
-            SaveScreenshot(screenshotPath);
+            // Whatever failed, the frame is closed, so raylib's matrix stack and batch stay balanced.
+            screenshotPath = null;
+            Raylib.EndDrawing();
         }
-        screenshotPath = null;
-        Raylib.EndDrawing();
     }
 
     private void DrawWorld(RenderWorld world, Camera camera, in RenderSettingsValues settings, DebugDrawList list)
@@ -96,9 +103,22 @@ public sealed class RaylibRenderer : IRenderer
         statics.Refresh(world);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        try
+        {
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            DrawStatics(frustum);
+            DrawMovers(world, camera.cullingMask, frustum);
+            if (list.overlayVisible) overlay.Draw3D(list);
+        }
+        finally
+        {
+            Raylib.EndMode3D();
+        }
+    }
 
+    private void DrawStatics(in Frustum frustum)
+    {
         foreach (var batch in statics.Batches)
         {
             var (material, program) = materials.Get(Color.white, batch.texture);
@@ -110,14 +130,16 @@ public sealed class RaylibRenderer : IRenderer
                 lastDrawCalls++;
             }
         }
+    }
 
-        int mask = camera.cullingMask;
+    private void DrawMovers(RenderWorld world, int cullingMask, in Frustum frustum)
+    {
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.isStatic || r.sharedMesh is not { } mesh) continue;
-            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            if ((cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             if (!frustum.Intersects(r.bounds)) continue;
             var mat = r.material ?? Material.Default;
             var (material, program) = materials.Get(mat.color, mat.texture ?? "");
@@ -129,9 +151,6 @@ public sealed class RaylibRenderer : IRenderer
                 lastDrawCalls++;
             }
         }
-
-        if (list.overlayVisible) overlay.Draw3D(list);
-        Raylib.EndMode3D();
     }
 
     /// <summary>The lights that can reach the view, nearest first, at most the shader's limit.</summary>

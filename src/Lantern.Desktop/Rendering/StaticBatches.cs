@@ -10,6 +10,7 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<Batch> batches = new();
     private readonly List<(MeshRenderer renderer, int pose)> members = new();
     private readonly Dictionary<(PrimitiveType, int, int, int), Mesh> tessellated = new();
+    private readonly HashSet<Mesh> reported = new(ReferenceEqualityComparer.Instance);
     private int builtVersion = -1;
 
     /// <summary>Lighting is per vertex: big flat faces are cut into cells this many metres wide.</summary>
@@ -45,6 +46,11 @@ internal sealed class StaticBatches : IDisposable
         foreach (var r in world.Renderers)
         {
             if (!r.isStatic || MeshFor(r) is not { } mesh) continue;
+            if (mesh.Validate() is { } problem)
+            {
+                if (reported.Add(mesh)) Log.Error("Not drawing {0} (on '{1}').", problem, r.gameObject.name);
+                continue;
+            }
             var key = (r.material.emission, r.material.texture ?? "");
             if (!groups.TryGetValue(key, out var chunker)) groups[key] = chunker = new MeshChunker();
             chunker.Add(mesh, r.transform.localToWorldMatrix, r.material.color);
