@@ -18,15 +18,4 @@ public sealed record DesktopOptions
 
     /// <summary>Where to save the last frame of a timed run as PNG, or null.</summary>
     public string? screenshotPath { get; init; }
-
-    /// <summary>Parses a window size such as "1280x720" (1 to 16384 pixels each way); null when it is not one.</summary>
-    public static (int width, int height)? ParseSize(string text)
-    {
-        var parts = text.Trim().ToLowerInvariant().Split('x');
-        if (parts.Length != 2) return null;
-        if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)) return null;
-        if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)) return null;
-        if (w < 1 || h < 1 || w > 16384 || h > 16384) return null;
-        return (w, h);
-    }
 }

@@ -3,7 +3,8 @@ using Lantern;
 /// <summary>
 /// Builds the showroom's UI under its object when it wakes: a screen-space canvas scaled from 1920×1080 with a
 /// panel holding a title in both languages, localized labels, a button that switches between English and Russian,
-/// a slider and a toggle. The scene file holds the world; the panel's layout lives here.
+/// a slider (the hum's volume) and a toggle (the hum on or off). The scene file holds the world; the panel's layout
+/// lives here.
 /// </summary>
 public sealed class ShowroomPanel : Behaviour
 {
@@ -13,6 +14,7 @@ public sealed class ShowroomPanel : Behaviour
     public Slider? slider { get; private set; }
     public Toggle? toggle { get; private set; }
     public ShowroomLanguage? language { get; private set; }
+    public AudioSource? ambience { get; private set; }
 
     protected override void Awake()
     {
@@ -43,7 +45,7 @@ public sealed class ShowroomPanel : Behaviour
         flag.raycastTarget = false;
         Label(panel, "Language", new Vector2(460, -274), new Vector2(240, 44), 30, new Color(0.7f, 0.85f, 1f), "showroom.language");
 
-        Label(panel, "Slider Label", new Vector2(28, -356), new Vector2(300, 44), 28, Ink, "showroom.slider");
+        Label(panel, "Slider Label", new Vector2(28, -356), new Vector2(300, 44), 28, Ink, "showroom.volume");
         var sliderRect = Place(panel, "Slider", new Vector2(330, -366), new Vector2(330, 24));
         sliderRect.gameObject.AddComponent<Image>().color = new Color(0.18f, 0.18f, 0.22f);
         var fill = Place(sliderRect, "Fill", Vector2.Zero, new Vector2(0, 24));
@@ -79,6 +81,15 @@ public sealed class ShowroomPanel : Behaviour
 
         language = gameObject.AddComponent<ShowroomLanguage>();
         language.flag = flag;
+
+        // The toggle switches the hall's low hum, the slider sets its volume.
+        ambience = gameObject.AddComponent<AudioSource>();
+        ambience.clip = ProceduralSounds.AmbientLoop;
+        ambience.loop = true;
+        ambience.volume = slider.value;
+        ambience.Play();
+        toggle.onValueChanged.AddListener(on => ambience.mute = !on);
+        slider.onValueChanged.AddListener(v => ambience.volume = v);
         button.onClick.AddListener(language.Switch);
     }
 

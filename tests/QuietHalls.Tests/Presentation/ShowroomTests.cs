@@ -50,4 +50,24 @@ public class ShowroomTests
         Assert.Equal("Русский", GameObject.Find("Language")!.GetComponent<Text>()!.text);
         Assert.Equal(1, panel.language!.refreshCount);
     }
+
+    [Fact]
+    public void TheToggleMutesTheAmbientHumAndTheSliderSetsItsVolume()
+    {
+        using var host = new HeadlessHost();
+        var backend = new RecordingAudioBackend();
+        AudioSystem.current.backend = backend;
+        SceneManager.LoadScene("Showroom");
+        host.Step(2);
+        var panel = EngineObject.FindObjectOfType<ShowroomPanel>()!;
+        Assert.True(panel.ambience!.isPlaying);
+        Assert.True(panel.ambience.loop);
+
+        panel.toggle!.isOn = false;
+        panel.slider!.value = 0.25f;
+        host.Step();
+
+        Assert.True(panel.ambience.mute);
+        Assert.Equal(0.25f, panel.ambience.volume);
+    }
 }
