@@ -4,7 +4,8 @@ namespace QuietHalls.Desktop;
 
 /// <summary>
 /// A run without a window: the start scene on a simulated clock of 1/60 s frames run back to back, for as many
-/// frames or as much game time as asked, or until the game quits. Exit code 0, or 1 when an error was logged.
+/// frames or as much game time as asked, or until the game quits. With an input script and no length, the run
+/// lasts until the script's last event and one second more. Exit code 0, or 1 when an error was logged.
 /// </summary>
 public sealed class HeadlessRun
 {
@@ -21,23 +22,30 @@ public sealed class HeadlessRun
     /// <summary>Runs; <paramref name="atEnd"/> (for tests) sees the runtime after the last frame.</summary>
     public int Run(Action<Runtime>? atEnd = null)
     {
+        if (!InputScriptPlayback.TryRead(options, out var script)) return Program.UsageExit;
         using var host = new HeadlessHost(options.Seed, echoToConsole: true);
         if (options.DataDir != null) host.Runtime.App.SetPersistentDataPath(options.DataDir);
         var start = StartScene.Load(options);
         if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
 
         var rt = host.Runtime;
+        var seconds = options.Seconds;
+        if (script != null)
+        {
+            InputScriptPlayback.Start(script);
+            if (options.Frames == null && seconds == null) seconds = script.duration + 1.0;
+        }
         try
         {
             if (options.Frames is int frames)
             {
                 for (int i = 0; i < frames && !rt.App.quitRequested; i++) rt.Frame(FrameSeconds);
             }
-            else if (options.Seconds is double seconds)
+            else if (seconds is double limit)
             {
-                while (rt.Time.timeAsDouble + 1e-9 < seconds && !rt.App.quitRequested)
+                while (rt.Time.timeAsDouble + 1e-9 < limit && !rt.App.quitRequested)
                 {
-                    if (rt.Time.unscaledTimeAsDouble > seconds * StandstillFactor)
+                    if (rt.Time.unscaledTimeAsDouble > limit * StandstillFactor)
                     {
                         Log.Warning("Game time stood still (time scale {0}); the run stops after {1:0.#} s.", rt.Time.timeScale, rt.Time.unscaledTimeAsDouble);
                         break;

@@ -15,6 +15,7 @@ public sealed class WindowedRun
 
     public int Run()
     {
+        if (!InputScriptPlayback.TryRead(options, out var script)) return Program.UsageExit;
         var size = options.Windowed ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var desktopOptions = new DesktopOptions
         {
@@ -39,6 +40,7 @@ public sealed class WindowedRun
             if (options.DataDir != null) desktop.Runtime.App.SetPersistentDataPath(options.DataDir);
             var start = StartScene.Load(options);
             if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
+            if (script != null) InputScriptPlayback.Start(script);
             desktop.Run(options.Frames, options.Seconds);
             return desktop.Runtime.Logger.ErrorCount == 0 ? Program.SuccessExit : Program.ErrorExit;
         }

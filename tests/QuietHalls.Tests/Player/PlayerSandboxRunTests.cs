@@ -1,0 +1,71 @@
+using Lantern;
+using QuietHalls.Desktop;
+
+namespace QuietHalls.Tests.Player;
+
+/// <summary>The shipped player sandbox, played headless from an input script through the program's run loop.</summary>
+public class PlayerSandboxRunTests
+{
+    private static readonly string Script = Path.Combine(AppContext.BaseDirectory, "Player", "PlayerSandboxCrouch.input");
+
+    private sealed record Outcome(int exit, bool seated, Vector3 position, int errors, int warnings);
+
+    private static Outcome Run(double? seconds)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qh-sandbox-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = new ProgramOptions { Headless = true, Scene = "PlayerSandbox", InputScript = Script, Seconds = seconds, DataDir = dir };
+            bool seated = false;
+            Vector3 position = default;
+            int errors = 0, warnings = 0;
+            int exit = new HeadlessRun(options).Run(rt =>
+            {
+                var holder = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+                Assert.True(holder.TryFindModuleByType<PlayerSitModule>(out var sit));
+                seated = sit.AlreadySit;
+                position = holder.transform.position;
+                errors = rt.Logger.ErrorCount;
+                warnings = rt.Logger.WarningCount;
+            });
+            return new Outcome(exit, seated, position, errors, warnings);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void UnderTheLowCeilingStandingUpIsRefused()
+    {
+        var o = Run(seconds: 5.5);
+        Assert.Equal(0, o.exit);
+        Assert.True(o.seated);
+        Assert.InRange(o.position.Z, 4.5, 7.5);    // inside the low passage
+    }
+
+    [Fact]
+    public void TheCrouchWalkThroughThePassageEndsStandingBeyondItWithACleanLog()
+    {
+        var o = Run(seconds: null);                 // the script's length and a second more
+        Assert.Equal(0, o.exit);
+        Assert.Equal(0, o.errors);
+        Assert.Equal(0, o.warnings);
+        Assert.False(o.seated);
+        Assert.True(o.position.Z > 8.5f, $"the player stands in the far room (z = {o.position.Z})");
+        Assert.InRange(o.position.X, -0.5f, 0.5f);
+    }
+
+    [Fact]
+    public void AMalformedScriptIsABadCommandLine()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "qh-bad-" + Guid.NewGuid().ToString("N") + ".input");
+        File.WriteAllText(file, "0.5 key w sideways\n");
+        try
+        {
+            Assert.Equal(2, QuietHalls.Desktop.Program.Main(new[] { "--headless", "--scene", "PlayerSandbox", "--input-script", file }));
+        }
+        finally { File.Delete(file); }
+    }
+}
