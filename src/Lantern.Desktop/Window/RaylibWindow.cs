@@ -17,12 +17,13 @@ public sealed class RaylibWindow : IWindow
 
     public RaylibWindow(Runtime runtime, DesktopOptions options)
     {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         var flags = ConfigFlags.ResizableWindow;
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.width, options.height, options.title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? try xvfb-run).");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open it (is there an OpenGL 3.3 driver?)");
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
