@@ -1,0 +1,88 @@
+using Lantern;
+
+/// <summary>
+/// Swings a door leaf about its hinge: <see cref="Open"/> turns the hinge to <see cref="openAngle"/> degrees of yaw,
+/// <see cref="Close"/> back to its closed pose, each over <see cref="duration"/> seconds, with the door's creak. The
+/// door's occlusion portal follows. Designer events (the door opener's link events) call them; a player standing in
+/// one of <see cref="playerTriggers"/> holds the door open too. The door shuts only when nobody holds it.
+/// </summary>
+public class DoorSwing : Behaviour
+{
+    public Transform? hinge;
+    public float openAngle = 100f;
+    public float duration = 0.35f;
+    public OcclusionPortal? portal;
+    public AudioSource? creak;
+    public List<InteractableTrigger> playerTriggers = new();
+
+    private Quaternion closedRotation = Quaternion.Identity;
+    private TransformTween? swing;
+    private int holders;
+    private int playersInside;
+    private bool isOpen;
+
+    public bool IsOpen => isOpen;
+
+    protected override void Awake()
+    {
+        if (hinge != null) closedRotation = hinge.localRotation;
+    }
+
+    protected override void OnEnable()
+    {
+        foreach (var trigger in playerTriggers)
+        {
+            if (trigger == null) continue;
+            trigger.OnPlayerEnter += PlayerEntered;
+            trigger.OnPlayerExit += PlayerLeft;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var trigger in playerTriggers)
+        {
+            if (trigger == null) continue;
+            trigger.OnPlayerEnter -= PlayerEntered;
+            trigger.OnPlayerExit -= PlayerLeft;
+        }
+    }
+
+    /// <summary>Someone starts passing: the door opens (if it was shut).</summary>
+    public void Open()
+    {
+        holders++;
+        Refresh();
+    }
+
+    /// <summary>Someone has passed: the door shuts once nobody holds it.</summary>
+    public void Close()
+    {
+        if (holders > 0) holders--;
+        Refresh();
+    }
+
+    private void PlayerEntered(PlayerHolder player)
+    {
+        playersInside++;
+        Refresh();
+    }
+
+    private void PlayerLeft(PlayerHolder player)
+    {
+        if (playersInside > 0) playersInside--;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        bool open = holders > 0 || playersInside > 0;
+        if (open == isOpen || hinge == null) return;
+        isOpen = open;
+        swing?.Kill();
+        var target = open ? closedRotation * Quat.Euler(0f, openAngle, 0f) : closedRotation;
+        swing = hinge.TweenLocalRotate(target, duration);
+        if (portal != null) portal.open = open;
+        if (creak != null) creak.PlayOneShot(creak.clip ?? ProceduralSounds.Door);
+    }
+}
