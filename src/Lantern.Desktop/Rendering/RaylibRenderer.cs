@@ -107,7 +107,7 @@ public sealed class RaylibRenderer : IRenderer
         {
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-            DrawStatics(frustum);
+            DrawStatics(camera.cullingMask, frustum);
             DrawMovers(world, camera.cullingMask, frustum);
             if (list.overlayVisible) overlay.Draw3D(list);
         }
@@ -117,10 +117,11 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
-    private void DrawStatics(in Frustum frustum)
+    private void DrawStatics(int cullingMask, in Frustum frustum)
     {
         foreach (var batch in statics.Batches)
         {
+            if ((cullingMask & (1 << batch.layer)) == 0) continue;
             var (material, program) = materials.Get(Color.white, batch.texture);
             program.SetEmission(batch.emission);
             foreach (var m in batch.meshes)

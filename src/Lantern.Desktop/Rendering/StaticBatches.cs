@@ -1,8 +1,8 @@
 namespace Lantern.Desktop;
 
 /// <summary>
-/// Static mesh renderers merged into world-space chunks, one set per emission and texture (the base colour goes
-/// into vertex colours, so differently coloured walls still share a draw). Rebuilt when a static renderer comes,
+/// Static mesh renderers merged into world-space chunks, one set per emission, texture and layer (the base colour
+/// goes into vertex colours, so differently coloured walls still share a draw). Rebuilt when a static renderer comes,
 /// goes or moves.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
@@ -22,6 +22,7 @@ internal sealed class StaticBatches : IDisposable
     {
         public required Color emission;
         public required string texture;
+        public required int layer;
         public required List<GpuMesh> meshes;
     }
 
@@ -42,7 +43,7 @@ internal sealed class StaticBatches : IDisposable
     private void Rebuild(RenderWorld world)
     {
         Clear();
-        var groups = new Dictionary<(Color, string), MeshChunker>();
+        var groups = new Dictionary<(Color, string, int), MeshChunker>();
         foreach (var r in world.Renderers)
         {
             if (!r.isStatic || MeshFor(r) is not { } mesh) continue;
@@ -51,16 +52,16 @@ internal sealed class StaticBatches : IDisposable
                 if (reported.Add(mesh)) Log.Error("Not drawing {0} (on '{1}').", problem, r.gameObject.name);
                 continue;
             }
-            var key = (r.material.emission, r.material.texture ?? "");
+            var key = (r.material.emission, r.material.texture ?? "", r.gameObject.layer);
             if (!groups.TryGetValue(key, out var chunker)) groups[key] = chunker = new MeshChunker();
             chunker.Add(mesh, r.transform.localToWorldMatrix, r.material.color);
             members.Add((r, r.transform.poseVersion));
         }
-        foreach (var ((emission, texture), chunker) in groups)
+        foreach (var ((emission, texture, layer), chunker) in groups)
         {
             var meshes = new List<GpuMesh>();
             foreach (var chunk in chunker.Finish()) meshes.Add(new GpuMesh(chunk));
-            batches.Add(new Batch { emission = emission, texture = texture, meshes = meshes });
+            batches.Add(new Batch { emission = emission, texture = texture, layer = layer, meshes = meshes });
         }
         builtVersion = world.staticVersion;
     }

@@ -4,7 +4,8 @@ namespace Lantern;
 /// Triangles in the object's local space (world axes: +X right, +Y up, +Z forward). Each triangle lists its three
 /// corners clockwise as seen from its front. <see cref="normals"/> and <see cref="uv"/> are per vertex and either
 /// empty or as long as <see cref="vertices"/>. Change the arrays, then call <see cref="MarkChanged"/> so renderers
-/// upload the new data.
+/// upload the new data. The desktop renderer lights per vertex, so a level mesh should be cut into triangles of
+/// about a metre for lamp light to fall off across floors and walls.
 /// </summary>
 public sealed class Mesh
 {
