@@ -87,8 +87,8 @@ public class PlayerSearcher : Behaviour
         private static Vector3 Vec3Normalized(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
     }
 
-    /// <summary>The camera the player looks through.</summary>
-    public Camera? mainCamera;
+    /// <summary>The camera the player looks through (its transform: the real camera's, or the live virtual camera's).</summary>
+    public Transform? mainCamera;
 
     /// <summary>The player told to the surfaces; when left empty, the holder above this object.</summary>
     public PlayerHolder? playerHolder;
@@ -120,7 +120,7 @@ public class PlayerSearcher : Behaviour
     protected override void FixedUpdate()
     {
         if (mainCamera == null || search == null || playerHolder == null) return;
-        var eye = mainCamera.transform;
+        var eye = mainCamera;
         if (search.Searching(eye, eye.forward, out RaycastHit hit) && search.SearchComponentInIerarhy<IToPlayerLookable>(hit, out var found))
         {
             if (!ReferenceEquals(found, currentObject))
@@ -144,7 +144,7 @@ public class PlayerSearcher : Behaviour
     private void DrawOverlay()
     {
         if (mainCamera == null || search == null) return;
-        var eye = mainCamera.transform;
+        var eye = mainCamera;
         search.DrawGizmos(eye, eye.forward);
     }
 }

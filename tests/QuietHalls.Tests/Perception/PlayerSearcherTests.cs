@@ -9,7 +9,7 @@ public class PlayerSearcherTests
     private sealed class Scene
     {
         public readonly List<string> told = new();
-        public readonly Camera camera;
+        public readonly Transform camera;
         public readonly PlayerSearcher searcher;
 
         public Scene()
@@ -17,8 +17,8 @@ public class PlayerSearcherTests
             var go = new GameObject("Player");
             go.SetActive(false);
             go.AddComponent<PlayerHolder>();
-            camera = new GameObject("Camera").AddComponent<Camera>();
-            camera.transform.position = new Vector3(0, 1, 0);
+            camera = new GameObject("Camera").transform;
+            camera.position = new Vector3(0, 1, 0);
             searcher = go.AddComponent<PlayerSearcher>();
             searcher.mainCamera = camera;
             searcher.search.cameraSettings = DataAsset.CreateInstance<CameraData>();
@@ -41,7 +41,7 @@ public class PlayerSearcherTests
 
         public void Aim(HeadlessHost host, float yaw)
         {
-            camera.transform.rotation = Quat.Euler(0, yaw, 0);
+            camera.rotation = Quat.Euler(0, yaw, 0);
             host.Step(1, Time.fixedDeltaTime);
         }
     }
@@ -96,7 +96,7 @@ public class PlayerSearcherTests
         scene.Surface("C", 0, 1.9f);
         host.Step(1, Time.fixedDeltaTime);
 
-        var eye = scene.camera.transform;
+        var eye = scene.camera;
         Assert.True(scene.searcher.search.Searching(eye, eye.forward, out RaycastHit[] hits));
         Assert.Equal(3, hits.Length);
         Assert.True(scene.searcher.search.SearchComponentInIerarhy<LookableMesh>(hits, out var found));
