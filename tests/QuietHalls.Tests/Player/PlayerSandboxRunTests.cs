@@ -69,3 +69,39 @@ public class PlayerSandboxRunTests
         finally { File.Delete(file); }
     }
 }
+
+/// <summary>The sandbox's camera settings: the saved sensitivity reaches the aim, and changes are saved again.</summary>
+public class PlayerSandboxSettingsTests
+{
+    [Fact]
+    public void TheSavedSensitivityIsFeltAndASliderChangeIsSavedAgain()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qh-sens-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "_settings"));
+            File.WriteAllBytes(Path.Combine(dir, "_settings", "CameraSettings"),
+                SettingsFileFormat.Encode("{\"cameraSetting\":{\"mouseSensetive\":0.08,\"interactionLength\":2,\"interactionRadius\":0.08}}"));
+            using var host = new HeadlessHost();
+            host.Runtime.App.SetPersistentDataPath(dir);
+            SceneManager.LoadScene("PlayerSandbox");
+            host.Step(3);
+
+            var pov = GameObject.Find("PlayerCamera")!.GetComponent<PovAim>()!;
+            Assert.Equal(0.08f, pov.HorizontalAxis.MaxSpeed, 1e-6f);
+            Assert.Equal(0.08f, pov.VerticalAxis.MaxSpeed, 1e-6f);
+            var slider = GameObject.Find("Sensitivity")!.GetComponent<Slider>()!;
+            Assert.Equal(0.08f, slider.value, 1e-6f);
+
+            slider.value = 0.04f;
+            Assert.Equal(0.04f, pov.HorizontalAxis.MaxSpeed, 1e-6f);
+            string json = SettingsFileFormat.Decode(File.ReadAllBytes(Path.Combine(dir, "_settings", "CameraSettings")));
+            Assert.Contains("\"mouseSensetive\":0.04", json);
+            Assert.Empty(host.Log.Messages(LogLevel.Error));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
