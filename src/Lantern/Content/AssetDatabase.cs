@@ -147,17 +147,30 @@ public sealed class AssetDatabase
         sessionComponents.Clear();
         if (!ok)
         {
-            // Nothing of a failed load stays: not the asset that failed, nor those it pulled in.
-            foreach (var obj in made)
-            {
-                if (pathOf.Remove(obj, out var key)) byPath.Remove(key);
-                if (obj is GameObject go) runtime.Destruction.DestroyNow(go);
-            }
+            Discard(made);
             return;
         }
         var assets = made.OfType<DataAsset>().ToArray();
-        ValidationPass.Run(components, assets);
+        try
+        {
+            ValidationPass.Run(components, assets);
+        }
+        catch (ContentException)
+        {
+            Discard(made);
+            throw;
+        }
         foreach (var a in assets) a.NotifyLoaded();
+    }
+
+    /// <summary>Nothing of a failed load stays: not the asset that failed, nor those it pulled in.</summary>
+    private void Discard(EngineObject[] made)
+    {
+        foreach (var obj in made)
+        {
+            if (pathOf.Remove(obj, out var key)) byPath.Remove(key);
+            if (obj is GameObject go) runtime.Destruction.DestroyNow(go);
+        }
     }
 
     /// <summary>Prefab templates live under an inactive object outside every scene, so they never wake or get found.</summary>

@@ -35,6 +35,7 @@ internal static class SceneBuilder
                     foreach (var entry in prop.Value.EnumerateArray()) builder.CreateRoot(entry, null, ContentReader.Index("$.objects", i++));
                 }
                 builder.ReadFields();
+                ValidationPass.Run(builder.Components, Array.Empty<DataAsset>());
             }
             catch
             {
@@ -42,7 +43,6 @@ internal static class SceneBuilder
                 if (previous.isLoaded) registry.SetActive(previous);
                 throw;
             }
-            ValidationPass.Run(builder.Components, Array.Empty<DataAsset>());
             if (mode == LoadSceneMode.Single)
                 foreach (var other in registry.Loaded.ToArray())
                     if (other != scene) registry.Unload(other);

@@ -60,17 +60,24 @@ public class AnimatorContentTests
         using var host = new HeadlessHost();
         using var folder = new ContentFolder().Write("animators/Bad.json", Teacher(patrolTransition, behaviourType));
 
-        string report;
-        try
-        {
-            AssetDatabase.Current.Load<AnimatorController>("animators/Bad");
-            report = string.Join("\n", host.Log.Messages(LogLevel.Error));
-        }
-        catch (ContentException e)
-        {
-            report = e.Message;
-        }
-
+        var error = Assert.Throws<ContentException>(() => AssetDatabase.Current.Load<AnimatorController>("animators/Bad"));
+        // Nothing of the failed load is kept: asking again reads the file again and fails the same way.
+        Assert.Throws<ContentException>(() => AssetDatabase.Current.Load<AnimatorController>("animators/Bad"));
+        string report = error.Message;
         Assert.Contains(expected, report);
+    }
+
+    [Fact]
+    public void ASceneWhoseAnimatorNamesABadControllerIsNotStarted()
+    {
+        using var folder = new ContentFolder("Stage")
+            .Write("animators/Bad.json", Teacher("\"destinationState\": \"Nowhere\", \"hasExitTime\": true"))
+            .Scene("Stage", """{ "objects": [ { "name": "Teacher", "components": [ { "$type": "Animator", "controller": { "$asset": "animators/Bad" } } ] } ] }""");
+        using var host = new HeadlessHost();
+
+        var error = Assert.Throws<ContentException>(() => SceneManager.LoadScene("Stage"));
+
+        Assert.Contains("animators/Bad.json: $.layers[0].states[0].transitions[0].destinationState", error.Message);
+        Assert.Null(GameObject.Find("Teacher"));
     }
 }
