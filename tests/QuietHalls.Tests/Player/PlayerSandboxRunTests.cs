@@ -105,3 +105,34 @@ public class PlayerSandboxSettingsTests
         }
     }
 }
+
+/// <summary>The shipped player prefab as the sandbox places it.</summary>
+public class PlayerPrefabTests
+{
+    [Fact]
+    public void ThePrefabAssemblesEveryModuleWithItsOwnReferences()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qh-prefab-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost();
+            host.Runtime.App.SetPersistentDataPath(dir);
+            SceneManager.LoadScene("PlayerSandbox");
+            host.Step(2);
+            var holder = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+            Assert.Equal(new[] { typeof(PlayerMovementModule), typeof(PlayerStorageModule), typeof(PlayerUseModule), typeof(PlayerSitModule) },
+                holder.WorkingModules.Select(m => m.GetType()));
+            Assert.All(holder.WorkingModules, m => Assert.Equal(Modules.ModuleState.Running, m.CurrentState));
+            Assert.Equal(0, host.Log.Count("Ссылка создалась!"));     // every record was of its module's type
+            Assert.Equal(GameObject.Find("Spawn")!.transform, holder.spawnPoint);
+            Assert.True(holder.GetComponent<CharacterController>()!.enabled);
+            Assert.False(EngineObject.FindObjectsOfType<OnScreenControlsSwitch>().Single().touchControls!.activeSelf); // not in touch mode
+            Assert.Empty(host.Log.Messages(LogLevel.Error));
+            Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
