@@ -88,6 +88,12 @@ public class RoutineTests
         b.StopRoutine(r2);
         host.Step(2);
         Assert.Equal(4, ticks);
+
+        var r3 = b.StartRoutine(Loop());
+        EngineObject.Destroy(go);
+        host.Step(3); // the frame of the request still runs it once; then the object is gone
+        Assert.True(r3.isDone);
+        Assert.Equal(6, ticks);
     }
 
     [Fact]
