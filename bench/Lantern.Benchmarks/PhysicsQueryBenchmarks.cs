@@ -1,14 +1,20 @@
 using BenchmarkDotNet.Attributes;
+using Jitter2;
+using Jitter2.LinearMath;
 using Lantern;
 
 namespace Lantern.Benchmarks;
 
-/// <summary>10,000 ray casts and 10,000 thin sphere casts (the look probe's size) through the benchmark building.</summary>
+/// <summary>
+/// 10,000 ray casts and 10,000 thin sphere casts (the look probe's size) through the benchmark building, and the
+/// same ray casts in a bare physics world with the same bodies (the baseline).
+/// </summary>
 [MemoryDiagnoser]
 public class PhysicsQueryBenchmarks
 {
     private const int Count = 10_000;
     private HeadlessHost host = null!;
+    private World raw = null!;
     private readonly Vector3[] origins = new Vector3[Count];
     private readonly Vector3[] directions = new Vector3[Count];
 
@@ -17,6 +23,7 @@ public class PhysicsQueryBenchmarks
     {
         host = new HeadlessHost();
         PhysicsBuilding.BuildLantern(host);
+        raw = PhysicsBuilding.BuildRaw();
         var rng = new Random(11);
         for (int i = 0; i < Count; i++)
         {
@@ -24,6 +31,20 @@ public class PhysicsQueryBenchmarks
             double yaw = rng.NextDouble() * Math.PI * 2.0;
             directions[i] = Vector3.Normalize(new Vector3((float)Math.Sin(yaw), (float)(rng.NextDouble() - 0.5) * 0.5f, (float)Math.Cos(yaw)));
         }
+    }
+
+    [Benchmark(Baseline = true, Description = "bare physics world: 10,000 ray casts, 20 m")]
+    public int RawRaycasts()
+    {
+        int hits = 0;
+        var tree = raw.DynamicTree;
+        for (int i = 0; i < Count; i++)
+        {
+            var o = origins[i];
+            var d = directions[i];
+            if (tree.RayCast(new JVector(o.X, o.Y, o.Z), new JVector(d.X, d.Y, d.Z), 20f, null, null, out _, out _, out _)) hits++;
+        }
+        return hits;
     }
 
     [Benchmark(Description = "10,000 ray casts, 20 m")]
@@ -45,5 +66,9 @@ public class PhysicsQueryBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        host.Dispose();
+        raw.Dispose();
+    }
 }

@@ -40,6 +40,32 @@ public sealed class QueryTests
         Assert.False(Lantern.Physics.Raycast(Vector3.Zero, Vec3.Forward, 4f));
     }
 
+    [Fact]
+    public void RaysMeetTurnedAndOffsetShapesWhereTheyAre()
+    {
+        using var host = new HeadlessHost();
+        // A 1 x 1 x 4 box whose centre sits 3 m along its object's local +Z; the object is turned 90 degrees, so the
+        // box lies along +X, from x = 1 to x = 5, and its near face (seen from the left) is at x = 1.
+        var box = PhysicsFixture.Box("Beam", Vector3.Zero, new Vector3(1f, 1f, 4f));
+        box.center = new Vector3(0f, 0f, 3f);
+        box.transform.rotation = Quat.Euler(0f, 90f, 0f);
+        var turned = PhysicsFixture.Box("Diamond", new Vector3(0f, 0f, 10f), Vector3.One);
+        turned.transform.rotation = Quat.Euler(0f, 45f, 0f);
+
+        Assert.True(Lantern.Physics.Raycast(new Vector3(-3f, 0f, 0f), Vec3.Right, out var side, 20f));
+        Assert.Equal(4f, side.distance, 4);
+        Assert.Equal(-1f, side.normal.X, 4);
+        Assert.True(Lantern.Physics.Raycast(new Vector3(3f, 5f, 0f), Vec3.Down, out var top, 20f));
+        Assert.Equal(4.5f, top.distance, 4);
+        Assert.Equal(1f, top.normal.Y, 4);
+        Assert.False(Lantern.Physics.Raycast(new Vector3(0.6f, 5f, 0f), Vec3.Down, 20f));
+
+        // The diamond's corner points at the ray: it is hit half a diagonal before its centre.
+        Assert.True(Lantern.Physics.Raycast(new Vector3(0f, 0f, 0f), Vec3.Forward, out var corner, 20f));
+        Assert.Same(turned, corner.collider);
+        Assert.Equal(10f - MathF.Sqrt(0.5f), corner.distance, 3);
+    }
+
     public static TheoryData<int, QueryTriggerInteraction, bool, string[]> MaskCases => new()
     {
         // mask, trigger choice, global flag, names hit nearest first
