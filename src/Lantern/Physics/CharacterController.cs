@@ -223,9 +223,24 @@ public sealed class CharacterController : Collider
 
         if (!queries.CastController(this, ahead, r, half, Vec3.Down, up + 2f * _skinWidth, out float drop, out var ground))
             return false;
-        if (ground.Y < walkable) return false;
+        // Coming down on the step's edge gives the edge's slanted normal, not the step's top: look for the top just
+        // beyond the capsule's front instead. A steep slope has no level top there, so it is still refused.
+        if (ground.Y < walkable && !LevelTopAhead(queries, ahead, flatDir, r, half, up, walkable)) return false;
         pos = ahead + Vec3.Down * MathF.Max(0f, drop - _skinWidth);
         return true;
+    }
+
+    /// <summary>
+    /// Whether walkable ground lies straight below the front of the capsule (raised by <paramref name="up"/> from
+    /// where it stood), at most <see cref="stepOffset"/> above its feet there.
+    /// </summary>
+    private bool LevelTopAhead(PhysicsQueries queries, Vector3 center, Vector3 flatDir, float r, float half, float up, float walkable)
+    {
+        var origin = center + Vec3.Down * half + flatDir * r;
+        float reach = r + up + 2f * _skinWidth;
+        if (!queries.RaycastController(this, origin, Vec3.Down, reach, out float distance, out var normal)) return false;
+        float rise = up + r - distance; // the top's height over the feet before the raise
+        return normal.Y >= walkable && rise <= _stepOffset + 1e-4f;
     }
 
     internal override void HandleDeactivated()

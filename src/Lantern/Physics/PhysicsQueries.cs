@@ -205,6 +205,21 @@ internal sealed class PhysicsQueries
         return true;
     }
 
+    /// <summary>A ray against what a character controller collides with (solid, its layer's matrix, not itself).</summary>
+    public bool RaycastController(CharacterController controller, Vector3 origin, Vector3 direction, float maxDistance,
+        out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        SetControllerFilter(controller);
+        if (!owner.World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, rayPre, rayPost,
+                out _, out var n, out float lambda))
+            return false;
+        distance = lambda;
+        normal = n.ToV();
+        return true;
+    }
+
     /// <summary>Pushes an upright capsule out of the solid colliders it sinks into; returns the corrected centre.</summary>
     public Vector3 Depenetrate(CharacterController controller, Vector3 center, float radius, float halfSegment)
     {

@@ -102,6 +102,32 @@ public sealed class CharacterControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(0.2f, 0.35f, true)]   // a slim capsule meets the step's edge well below its centre
+    [InlineData(0.25f, 0.35f, true)]
+    [InlineData(0.3f, 0.4f, true)]
+    [InlineData(0.25f, 0.5f, true)]
+    [InlineData(0.5f, 0.35f, false)]
+    public void ASlimControllerAtWalkingSpeedClimbsOverTheStepsEdge(float stepHeight, float radius, bool climbs)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        PhysicsFixture.Box("Step", new Vector3(0f, stepHeight / 2f, 3f), new Vector3(10f, stepHeight, 2f));
+        var cc = PhysicsFixture.Walker(new Vector3(0f, 0f, 0f), height: 1.8f, radius: radius);
+        cc.stepOffset = 0.35f;
+        var walker = cc.gameObject.AddComponent<WalkDriver>();
+        walker.walkVelocity = new Vector3(0f, 0f, 2.4f);
+
+        host.StepSeconds(1.5);
+
+        if (climbs)
+        {
+            Assert.True(cc.transform.position.Z > 2.5f, $"it walked onto the step (z {cc.transform.position.Z})");
+            Assert.InRange(PhysicsFixture.FeetY(cc), stepHeight, stepHeight + 0.1f);
+        }
+        else Assert.True(cc.transform.position.Z < 2f - radius + 0.05f, $"the high step stops it (z {cc.transform.position.Z})");
+    }
+
     [Fact]
     public void ChangingHeightKeepsTheFeetAndRestoringItRestoresTheCentreExactly()
     {

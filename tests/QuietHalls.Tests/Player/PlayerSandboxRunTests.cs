@@ -7,15 +7,16 @@ namespace QuietHalls.Tests.Player;
 public class PlayerSandboxRunTests
 {
     private static readonly string Script = Path.Combine(AppContext.BaseDirectory, "Player", "PlayerSandboxCrouch.input");
+    private static readonly string StairsScript = Path.Combine(AppContext.BaseDirectory, "Player", "PlayerSandboxStairs.input");
 
     private sealed record Outcome(int exit, bool seated, Vector3 position, int errors, int warnings);
 
-    private static Outcome Run(double? seconds)
+    private static Outcome Run(double? seconds, string? script = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "qh-sandbox-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var options = new ProgramOptions { Headless = true, Scene = "PlayerSandbox", InputScript = Script, Seconds = seconds, DataDir = dir };
+            var options = new ProgramOptions { Headless = true, Scene = "PlayerSandbox", InputScript = script ?? Script, Seconds = seconds, DataDir = dir };
             bool seated = false;
             Vector3 position = default;
             int errors = 0, warnings = 0;
@@ -58,6 +59,15 @@ public class PlayerSandboxRunTests
     }
 
     [Fact]
+    public void ThePlayerWalksThroughTheDoorwayAndUpTheStairsToTheLanding()
+    {
+        var o = Run(seconds: null, StairsScript);
+        Assert.Equal(0, o.exit);
+        Assert.True(o.position.X > 12f, $"the player reached the top of the stairs (x = {o.position.X})");
+        Assert.Equal(1.0f + 0.9f, o.position.Y, 0.1f);   // feet on the landing, a metre up
+    }
+
+    [Fact]
     public void AMalformedScriptIsABadCommandLine()
     {
         string file = Path.Combine(Path.GetTempPath(), "qh-bad-" + Guid.NewGuid().ToString("N") + ".input");
@@ -93,8 +103,10 @@ public class PlayerSandboxSettingsTests
             var slider = GameObject.Find("Sensitivity")!.GetComponent<Slider>()!;
             Assert.Equal(0.08f, slider.value, 1e-6f);
 
+            int saves = host.Log.Count("Вызов сохранения камеры!");
             slider.value = 0.04f;
             Assert.Equal(0.04f, pov.HorizontalAxis.MaxSpeed, 1e-6f);
+            Assert.Equal(saves + 2, host.Log.Count("Вызов сохранения камеры!")); // the loaded settings still save on change
             string json = SettingsFileFormat.Decode(File.ReadAllBytes(Path.Combine(dir, "_settings", "CameraSettings")));
             Assert.Contains("\"mouseSensetive\":0.04", json);
             Assert.Empty(host.Log.Messages(LogLevel.Error));
