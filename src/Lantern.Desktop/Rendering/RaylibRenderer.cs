@@ -119,8 +119,10 @@ public sealed class RaylibRenderer : IRenderer
 
     private void DrawStatics(int cullingMask, in Frustum frustum)
     {
-        foreach (var batch in statics.Batches)
+        var batches = statics.Batches;
+        for (int i = 0; i < batches.Count; i++) // by index: a foreach over the interface would box its enumerator each frame
         {
+            var batch = batches[i];
             if ((cullingMask & (1 << batch.layer)) == 0) continue;
             var (material, program) = materials.Get(Color.white, batch.texture);
             program.SetEmission(batch.emission);
