@@ -26,4 +26,26 @@ public class DesktopHostWindowTests
         if (!host.Fonts.Default.hasSystemFont) return; // without any font every non-Latin letter is a box anyway
         Assert.Single(log.Entries, e => e.Message.Contains("No installed font has the character"));
     }
+
+    [WindowFact]
+    public void ClosingTheWindowRaisesTheQuitNoticeOnceAndEndsTheRun()
+    {
+        var log = new CapturingLogSink();
+        var logger = new Logger();
+        logger.AddSink(log);
+        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.Root, logger: logger);
+        int notices = 0;
+        host.Runtime.App.quitting += () => notices++;
+        host.Run(maxFrames: 3);
+        Assert.Equal(0, notices);
+
+        Assert.True(WindowManagerClose.Send("Quiet Halls"), "no window titled \"Quiet Halls\" belongs to this process");
+        host.Run(maxFrames: 600);
+
+        Assert.True(host.framesRun < 100, $"the run went on for {host.framesRun} frames after the close");
+        Assert.True(host.Runtime.App.quitRequested);
+        Assert.Equal(1, notices);
+        Assert.Single(log.Entries, e => e.Message == "The window was closed.");
+        Assert.Equal(0, logger.ErrorCount);
+    }
 }
