@@ -113,6 +113,18 @@ public class LocalizationServiceTests
         Assert.Equal(expected, service.currentLanguage);
     }
 
+    [Theory]
+    [InlineData(null, "ru-RU", SystemLanguage.Russian)]        // nothing in the environment: the OS culture
+    [InlineData("C.UTF-8", "de-DE", SystemLanguage.German)]    // "C" and "POSIX" name no language
+    [InlineData("POSIX", "ja-JP", SystemLanguage.Japanese)]
+    [InlineData("pt_BR.UTF-8", "de-DE", SystemLanguage.Portuguese)]
+    [InlineData("eo", "ru-RU", SystemLanguage.Unknown)]         // a language the game has no name for
+    public void SystemLanguageFallsBackToTheCultureWhenTheEnvironmentSaysNothing(string? lang, string culture, SystemLanguage expected)
+    {
+        var env = new Dictionary<string, string?> { ["LANG"] = lang };
+        Assert.Equal(expected, SystemLanguages.Detect(name => env.GetValueOrDefault(name), new System.Globalization.CultureInfo(culture)));
+    }
+
     [Fact]
     public void BadTablesAreReportedAndSkipped()
     {
