@@ -28,5 +28,11 @@ public class DevicePointerTests
         input.Release(Key.Enter);
         ui.host.Step();
         Assert.Equal(2, clicks);
+
+        input.ConnectGamepad().SetGamepadButton(GamepadButton.South, true);
+        ui.host.Step(3); // held: one click
+        input.SetGamepadButton(GamepadButton.South, false);
+        ui.host.Step();
+        Assert.Equal(3, clicks);
     }
 }
