@@ -11,7 +11,8 @@ namespace Lantern;
 ///    transition that reached its duration ends: the old state's OnStateExit, the new state becomes current;
 /// 2. when no transition runs, transitions are tested, any-state ones first, then the current state's, each in list
 ///    order; the first that holds fires and resets the triggers it tests: OnStateEnter of the new state, then — when
-///    its duration is 0 — OnStateExit of the old one;
+///    its duration is 0 — OnStateExit of the old one; a transition into the state itself restarts it at once
+///    (OnStateExit, then OnStateEnter, time back to 0, no blend);
 /// 3. OnStateUpdate of the current state and, while a timed transition runs, of the destination state after it.
 /// Transitions are not interrupted. At most one transition starts per layer and frame. Disabling the animator
 /// keeps its state and parameters; binding a controller (or <see cref="Rebind"/>) starts afresh from the defaults
@@ -310,7 +311,17 @@ public sealed class Animator : Behaviour
             if (fired != null)
             {
                 Consume(fired);
-                if (fired.Duration > 0f)
+                if (fired.Destination == run.Current)
+                {
+                    // A state that starts itself again is one state: exiting after entering (or blending it into
+                    // itself) would leave its behaviours told they left a state that still runs.
+                    float oldTime = run.Time;
+                    run.Time = 0f;
+                    Notify(Phase.Exit, layer.States[run.Current], oldTime, l);
+                    if (version != planVersion) return;
+                    Notify(Phase.Enter, layer.States[run.Current], 0f, l);
+                }
+                else if (fired.Duration > 0f)
                 {
                     run.Next = fired.Destination;
                     run.NextTime = 0f;

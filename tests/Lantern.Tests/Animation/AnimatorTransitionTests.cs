@@ -170,6 +170,31 @@ public class AnimatorTransitionTests
         Assert.Equal(new[] { "Kill.Enter", "Chase.Exit", "Kill.Update" }, Journal);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 0.5f)]
+    public void ATransitionIntoThePlayingStateRestartsItExitingBeforeEntering(bool fromAnyState, float duration)
+    {
+        using var host = new HeadlessHost();
+        var kill = State("Kill");
+        var again = new AnimatorStateTransition("Kill", When(Mode.Trigger, "again")) { duration = duration, canTransitionToSelf = true };
+        var layer = Layer(kill);
+        if (fromAnyState) layer.anyStateTransitions.Add(again); else kill.transitions.Add(again);
+        var animator = Play(Controller(layer, Param("again", AnimatorControllerParameterType.Trigger)));
+        host.Step(2, 0.25);
+
+        Journal.Clear();
+        animator.SetTrigger("again");
+        host.Step(1, 0.25);
+
+        Assert.Equal(new[] { "Kill.Exit", "Kill.Enter", "Kill.Update" }, Journal); // the state ends up entered, once
+        Assert.False(animator.IsInTransition(0));
+        Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.False(animator.GetBool("again"));
+    }
+
     [Fact]
     public void TransitionsWaitUntilTheRunningOneEnds()
     {
