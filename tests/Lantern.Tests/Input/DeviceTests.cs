@@ -9,8 +9,9 @@ public class DeviceTests
     {
         using var host = new HeadlessHost();
         var input = ScriptedInputBackend.Install();
-        input.Press(Key.W).MoveMouse(new Vector2(5, -3)).SetMouseButton(MouseButton.Left, true);
+        input.Press(Key.W).MoveMouse(new Vector2(5, -3)).SetMouseButton(MouseButton.Left, true).Scroll(new Vector2(0, 2));
         host.Step();
+        Assert.Equal(new Vector2(0, 2), Mouse.current.scroll);
         Assert.True(Keyboard.current.IsPressed(Key.W));
         Assert.True(Keyboard.current.WasPressedThisFrame(Key.W));
         Assert.Equal(new Vector2(5, -3), Mouse.current.delta);
@@ -20,6 +21,8 @@ public class DeviceTests
         Assert.True(Keyboard.current.IsPressed(Key.W));
         Assert.False(Keyboard.current.WasPressedThisFrame(Key.W));
         Assert.Equal(Vector2.Zero, Mouse.current.delta); // a movement is reported once
+        Assert.Equal(Vector2.Zero, Mouse.current.scroll);
+        Assert.True(Mouse.current.IsPressed(MouseButton.Left));
 
         input.Release(Key.W);
         host.Step();

@@ -59,6 +59,60 @@ public class InputActionTests
         Assert.Equal(expected.Y, v.Y, 5);
     }
 
+    // Each binding of the player's description, fed from its own device: (action, what is done, expected x, y).
+    public static TheoryData<string, string, float, float> EveryBinding => new()
+    {
+        { "Move", "left stick 0.6 -0.8", 0.6f, -0.8f },
+        { "Jump", "key Space", 1f, 0f },
+        { "Look", "right stick 0 1", 0f, 1f },
+        { "Look", "pen 3 -2", 3f, -2f },
+        { "Sit", "pad West", 1f, 0f },
+        { "Sit", "key C", 1f, 0f },
+        { "Use", "pad North", 1f, 0f },
+        { "Use", "key F", 1f, 0f },
+        { "Use", "key E", 1f, 0f },
+        { "Throw", "key G", 1f, 0f },
+        { "Throw", "pad East", 1f, 0f },
+        { "Esacpe", "key Escape", 1f, 0f },
+        { "ControllerPosition", "mouse 640 360", 640f, 360f },
+        { "ControllerPosition", "touch 900 300", 900f, 300f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EveryBinding))]
+    public void EachBindingDrivesItsActionFromItsDevice(string actionName, string feed, float x, float y)
+    {
+        using var host = new HeadlessHost();
+        var input = ScriptedInputBackend.Install();
+        var asset = InputActionAsset.FromJson(PlayerInputDescription.Json);
+        asset.Enable();
+        int performed = 0;
+        asset[actionName].performed += _ => performed++;
+
+        var words = feed.Split(' ');
+        float A(int i) => float.Parse(words[i], System.Globalization.CultureInfo.InvariantCulture);
+        switch (words[0])
+        {
+            case "key": input.Press(Enum.Parse<Key>(words[1])); break;
+            case "pad": input.SetGamepadButton(Enum.Parse<GamepadButton>(words[1]), true); break;
+            case "left": input.SetLeftStick(new Vector2(A(2), A(3))); break;
+            case "right": input.SetRightStick(new Vector2(A(2), A(3))); break;
+            case "pen": input.MovePen(new Vector2(A(1), A(2))); break;
+            case "mouse": input.SetMousePosition(new Vector2(A(1), A(2))); break;
+            case "touch": input.Touch(1, new Vector2(A(1), A(2))); break;
+        }
+        host.Step();
+
+        var action = asset[actionName];
+        var value = action.isVectorValued ? action.ReadValue<Vector2>() : new Vector2(action.ReadValue<float>(), 0f);
+        Assert.Equal(x, value.X, 4);
+        Assert.Equal(y, value.Y, 4);
+        Assert.Equal(1, performed);
+        Assert.True(action.WasPerformedThisFrame());
+        foreach (var other in asset.actionMaps[0].actions)
+            if (other != action) Assert.False(other.WasPerformedThisFrame(), other.name);
+    }
+
     [Fact]
     public void TheStrongestBindingWinsBetweenAStickAndTheKeys()
     {
