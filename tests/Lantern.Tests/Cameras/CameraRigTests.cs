@@ -171,6 +171,32 @@ public class CameraRigTests
         Assert.Equal(75f, camera.fieldOfView);
     }
 
+    private sealed class Walker : Behaviour
+    {
+        protected override void LateUpdate() => transform.position += new Vector3(0f, 0f, 1f);
+    }
+
+    [Fact]
+    public void TheRealCameraShowsWhereTheFollowTargetWasPutThisFrameByTweensAndLateUpdate()
+    {
+        using var host = new HeadlessHost();
+        var (brain, _) = RealCamera();
+        var body = new GameObject("Body");
+        body.AddComponent<Walker>();
+        var head = new GameObject("Head").transform;
+        head.SetParent(body.transform, false);
+        var cam = Virtual("Eyes", 10, Vector3.Zero);
+        cam.Follow = head;
+        cam.FollowOffset = new Vector3(0f, 1.5f, 0f);
+        cam.gameObject.AddComponent<PovAim>().HorizontalAxis.Value = 30f;
+        head.TweenLocalMoveY(0.5f, 0.02f); // a bob that ends within the first frame
+
+        host.Step(1, 0.02);
+
+        Assert.Equal(new Vector3(0f, 2f, 1f), brain.transform.position);
+        Assert.Equal(30f, Quat.ToEuler(brain.transform.rotation).Y, 3);
+    }
+
     private sealed class FixedInput(float value) : IAxisInputProvider
     {
         public float GetAxisInput(int axis) => value;
