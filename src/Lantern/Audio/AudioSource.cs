@@ -48,7 +48,11 @@ public sealed class AudioSource : Behaviour
     public float minDistance { get => _minDistance; set => _minDistance = float.IsFinite(value) ? MathF.Max(0.01f, value) : 1f; }
     public float maxDistance { get => _maxDistance; set => _maxDistance = float.IsFinite(value) ? MathF.Max(0.01f, value) : 500f; }
 
-    /// <summary>The mixer group the sound goes through (its mixer's Master when the group name is empty), or null for none.</summary>
+    /// <summary>
+    /// The mixer group the sound goes through (its mixer's Master when the group name is empty), or null for none;
+    /// a group name the mixer does not have is logged as an error when the source is enabled, and the sound then
+    /// does not go through the mixer.
+    /// </summary>
     public AudioMixerGroup? outputAudioMixerGroup
     {
         get => _outputMixer == null ? null : string.IsNullOrEmpty(_outputGroup) ? _outputMixer.master : _outputMixer.FindGroup(_outputGroup);
@@ -115,6 +119,9 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnEnable()
     {
+        // A misspelt group would leave the sound out of its channel's volume (a muted music channel still heard).
+        if (_outputMixer != null && !string.IsNullOrEmpty(_outputGroup) && _outputMixer.FindGroup(_outputGroup) == null)
+            Log.Error(this, "'{0}': the mixer '{1}' has no group '{2}'; the sound does not go through the mixer.", gameObject.name, _outputMixer.name, _outputGroup);
         AudioSystem.current.AddSource(this);
         if (_playOnAwake && _clip != null) Play();
     }

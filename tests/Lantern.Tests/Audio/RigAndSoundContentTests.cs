@@ -67,4 +67,19 @@ public sealed class RigAndSoundContentTests
         Assert.Equal(0f, backend.Of(AudioEventKind.SetVoice)[^1].settings.volume);
         Assert.False(mixer.SetFloat("VoiceVolume", 0f));
     }
+
+    [Fact]
+    public void ASourceNamingAGroupTheMixerLacksSaysSoAndStillPlays()
+    {
+        using var content = new ContentFolder("Hall").Scene("Hall", Hall.Replace("\"_outputGroup\": \"Music\"", "\"_outputGroup\": \"Musik\""))
+            .Write("assets/Mixer.json", Mixer).Write("assets/Hum.json", Hum);
+        using var host = new HeadlessHost();
+        SceneManager.LoadScene("Hall");
+        host.Step();
+
+        var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+        Assert.Contains("'Radio'", error);
+        Assert.Contains("'Musik'", error);
+        Assert.True(GameObject.Find("Radio")!.GetComponent<AudioSource>()!.isPlaying);
+    }
 }
