@@ -35,6 +35,8 @@ public sealed class DesktopHost : IDisposable
         hooks.Add(Runtime.Hooks.Add(FramePhase.EarlyUpdate, Window.Update, int.MinValue));
         // After the devices have read this frame's input, so scripted input can toggle the overlay too.
         hooks.Add(Runtime.Hooks.Add(FramePhase.EarlyUpdate, ToggleOverlay, int.MaxValue));
+        // Fonts take this frame's new characters before the UI measures its texts.
+        hooks.Add(Runtime.Hooks.Add(FramePhase.Render, Fonts.Refresh, UISystem.BuildOrder - 1));
         hooks.Add(Runtime.Hooks.Add(FramePhase.Render, Renderer.RenderFrame, int.MaxValue));
     }
 

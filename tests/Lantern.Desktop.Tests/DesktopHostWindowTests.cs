@@ -48,4 +48,23 @@ public class DesktopHostWindowTests
         Assert.Single(log.Entries, e => e.Message == "The window was closed.");
         Assert.Equal(0, logger.ErrorCount);
     }
+
+    [WindowFact]
+    public void ALabelIsLaidOutAgainOnceTheFontsHaveItsNewCharacters()
+    {
+        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.Root);
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("Label");
+        go.AddComponent<RectTransform>().SetParent(canvas.transform, false);
+        go.GetComponent<RectTransform>()!.sizeDelta = new Vector2(400, 80);
+        var label = go.AddComponent<Text>();
+        label.alignment = TextAnchor.MiddleCenter;
+        label.text = "→ ↑ ← ↓"; // arrows: in the common fonts, not among the characters loaded at start
+
+        host.Run(maxFrames: 3);
+
+        var line = Assert.Single(label.textLayout.lines);
+        Assert.Equal(host.Fonts.MeasureWidth(null, label.textLayout.fontSize, line.text), line.width, 1);
+    }
 }

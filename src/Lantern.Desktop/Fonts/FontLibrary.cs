@@ -15,6 +15,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly string? mainPath;
     private readonly string? fallbackPath;
     private int loadedVersion = -1;
+    private int reloads;
     private bool warnedNoFont;
     private TextRenderer? main;
 
@@ -29,11 +30,15 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public TextRenderer Default => main!;
 
+    /// <summary>Grows each time the fonts are loaded again, so the UI lays its texts out again with the new glyphs.</summary>
+    public int version => reloads;
+
     /// <summary>Loads the fonts again if the glyph set grew since they were loaded.</summary>
     public void Refresh()
     {
         if (glyphs.version == loadedVersion && main != null) return;
         loadedVersion = glyphs.version;
+        reloads++;
         var codepoints = glyphs.ToSortedArray();
         var old = main;
         main = mainPath != null ? TextRenderer.TryLoad(codepoints, mainPath, fallbackPath) : null;

@@ -12,4 +12,10 @@ public interface ITextMeasurer
 
     /// <summary>The distance between the tops of two lines at spacing 1.</summary>
     float LineHeight(Font? font, float fontSize);
+
+    /// <summary>
+    /// Grows whenever the same text may measure differently than before (the backend loaded its fonts again with
+    /// more characters); layouts made at an older version are made again.
+    /// </summary>
+    int version => 0;
 }

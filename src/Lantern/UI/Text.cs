@@ -6,7 +6,7 @@ namespace Lantern;
 /// <see cref="fontSizeMin"/> at which the text fits the rectangle (<see cref="fontSizeMin"/> when none fits).
 /// With <see cref="enableWordWrapping"/> lines break at spaces to fit the width; without, only at '\n'.
 /// Lines are measured with <see cref="UISystem.textMeasurer"/> and laid out again only when something they depend
-/// on changed. Every character shown is added to <see cref="UISystem.glyphs"/>.
+/// on changed (the measurer's <see cref="ITextMeasurer.version"/> included). Every character shown is added to <see cref="UISystem.glyphs"/>.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -68,7 +68,7 @@ public sealed class Text : Graphic
     private void EnsureLayout(Rect screenBox, float pixelScale)
     {
         var ui = UISystem.Require();
-        var key = new LayoutKey(screenBox.width, screenBox.height, pixelScale, ui.textMeasurer);
+        var key = new LayoutKey(screenBox.width, screenBox.height, pixelScale, ui.textMeasurer, ui.textMeasurer.version);
         if (layoutStamp >= 0 && key == lastKey) return;
         lastKey = key;
         layoutStamp = 0;
@@ -97,5 +97,5 @@ public sealed class Text : Graphic
         list.AddText(drawRect, _text, _font, layout.fontSize, FinalColor(), _alignment, _enableWordWrapping, layout);
     }
 
-    private readonly record struct LayoutKey(float width, float height, float scale, ITextMeasurer? measurer);
+    private readonly record struct LayoutKey(float width, float height, float scale, ITextMeasurer? measurer, int measurerVersion);
 }

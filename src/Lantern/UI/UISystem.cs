@@ -173,10 +173,11 @@ public sealed class UISystem : IDisposable
         public readonly TextLayout layout = new();
         private GuiLabel last;
         private ITextMeasurer? lastMeasurer;
+        private int lastMeasurerVersion;
         private bool built;
 
         public bool Matches(in GuiLabel l, ITextMeasurer m) =>
-            built && ReferenceEquals(m, lastMeasurer) && l.position.width == last.position.width && l.position.height == last.position.height
+            built && ReferenceEquals(m, lastMeasurer) && m.version == lastMeasurerVersion && l.position.width == last.position.width && l.position.height == last.position.height
             && l.size == last.size && l.alignment == last.alignment && l.wrap == last.wrap && ReferenceEquals(l.font, last.font)
             && string.Equals(l.text, last.text, StringComparison.Ordinal);
 
@@ -184,6 +185,7 @@ public sealed class UISystem : IDisposable
         {
             last = l;
             lastMeasurer = m;
+            lastMeasurerVersion = m.version;
             built = true;
         }
     }

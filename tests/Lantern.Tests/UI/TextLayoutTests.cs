@@ -48,4 +48,32 @@ public class TextLayoutTests
         Assert.Equal(10, label.resolvedFontSize); // nothing fits: the minimum
         Assert.Contains((int)'j', UISystem.Require().glyphs.ToSortedArray());
     }
+
+    /// <summary>A backend whose fonts can be "loaded again" with wider glyphs.</summary>
+    private sealed class ReloadingMeasurer : ITextMeasurer
+    {
+        public float advance = 0.5f;
+        public int version { get; set; }
+        public float MeasureWidth(Font? font, float fontSize, ReadOnlySpan<char> text) => text.Length * advance * fontSize;
+        public float LineHeight(Font? font, float fontSize) => fontSize;
+    }
+
+    [Fact]
+    public void TextsAreLaidOutAgainWhenTheMeasurersFontsChange()
+    {
+        using var ui = new UIFixture(1920, 1080);
+        var measurer = new ReloadingMeasurer();
+        UISystem.Require().textMeasurer = measurer;
+        var label = ui.Add<Text>("Label", Vector2.Zero, new Vector2(400, 100));
+        label.fontSize = 20;
+        label.alignment = TextAnchor.UpperRight;
+        label.text = "abcd";
+        ui.host.Step();
+        Assert.Equal(360f, label.textLayout.lines[0].x);
+
+        measurer.advance = 1f;
+        Assert.Equal(360f, label.textLayout.lines[0].x); // same fonts: the layout is kept
+        measurer.version++;
+        Assert.Equal(320f, label.textLayout.lines[0].x);
+    }
 }
