@@ -134,11 +134,7 @@ internal sealed class ObjectTreeBuilder
         if (type == typeof(Transform)) throw Reader.Error(tp, "every object has its Transform; give \"position\", \"rotation\" and \"scale\" on the object");
         var c = go.AddComponent(type);
         Components.Add(c);
-        if (entry.TryGetProperty("enabled", out var enabled))
-        {
-            if (c is not Behaviour b) throw Reader.Error(ContentReader.Child(path, "enabled"), $"{type.Name} has no enabled flag");
-            b.enabled = Bool(enabled, ContentReader.Child(path, "enabled"));
-        }
+        if (entry.TryGetProperty("enabled", out var enabled)) SetEnabled(c, enabled, ContentReader.Child(path, "enabled"));
         pendingFields.Add((c, entry, path));
     }
 
@@ -168,12 +164,19 @@ internal sealed class ObjectTreeBuilder
             string typeName = String(cn, cp);
             var type = ContentTypes.Find(typeName) ?? throw Reader.Error(cp, ContentTypes.Explain(typeName));
             var c = go.GetComponent(type) ?? throw Reader.Error(cp, $"'{TreeScope.PathOf(go)}' has no {type.Name}");
-            if (o.TryGetProperty("enabled", out var en))
-            {
-                if (c is not Behaviour b) throw Reader.Error(ContentReader.Child(op, "enabled"), $"{type.Name} has no enabled flag");
-                b.enabled = Bool(en, ContentReader.Child(op, "enabled"));
-            }
+            if (o.TryGetProperty("enabled", out var en)) SetEnabled(c, en, ContentReader.Child(op, "enabled"));
             if (o.TryGetProperty("fields", out var fields)) Reader.ReadFields(fields, c, ContentReader.Child(op, "fields"));
+        }
+    }
+
+    // Behaviours and colliders are the components with an on/off switch.
+    private void SetEnabled(Component c, JsonElement value, string path)
+    {
+        switch (c)
+        {
+            case Behaviour b: b.enabled = Bool(value, path); break;
+            case Collider col: col.enabled = Bool(value, path); break;
+            default: throw Reader.Error(path, $"{c.GetType().Name} has no enabled flag");
         }
     }
 

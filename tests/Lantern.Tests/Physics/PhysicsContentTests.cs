@@ -17,7 +17,7 @@ public sealed class PhysicsContentTests
         { "name": "Ghost floor", "layer": 9, "position": [3, 1, 0],
           "components": [ { "$type": "BoxCollider", "_size": [2, 0.2, 2] } ] },
         { "name": "Switched off", "position": [0, 1, 0],
-          "components": [ { "$type": "BoxCollider", "_enabled": false, "_isTrigger": true } ] }
+          "components": [ { "$type": "BoxCollider", "enabled": false, "_isTrigger": true } ] }
       ]
     }
     """;
@@ -53,5 +53,44 @@ public sealed class PhysicsContentTests
         var error = Assert.Single(host.Log.Messages(LogLevel.Error));
         Assert.Contains("project/physics.json", error);
         Assert.Contains("Nobody", error);
+    }
+
+    [Fact]
+    public void ACollidersSwitchIsReadFromEnabledInEntriesAndPrefabOverrides()
+    {
+        using var content = new ContentFolder("Hall")
+            .Write("prefabs/Post.json", """
+            { "name": "Post", "components": [ { "$type": "BoxCollider" } ],
+              "children": [ { "name": "Cap", "components": [ { "$type": "SphereCollider", "enabled": false } ] } ] }
+            """)
+            .Scene("Hall", """
+            { "objects": [
+                { "prefab": "prefabs/Post", "name": "Quiet post",
+                  "overrides": [ { "component": "BoxCollider", "enabled": false },
+                                 { "path": "Cap", "component": "SphereCollider", "enabled": true } ] },
+                { "prefab": "prefabs/Post" } ] }
+            """);
+        using var host = new HeadlessHost();
+        SceneManager.LoadScene("Hall");
+
+        var quiet = GameObject.Find("Quiet post")!;
+        Assert.False(quiet.GetComponent<BoxCollider>()!.enabled);
+        Assert.False(quiet.GetComponent<BoxCollider>()!.isInWorld);
+        Assert.True(quiet.transform.Find("Cap")!.GetComponent<SphereCollider>()!.isInWorld);
+        var plain = GameObject.Find("Post")!;
+        Assert.True(plain.GetComponent<BoxCollider>()!.isInWorld);
+        Assert.False(plain.transform.Find("Cap")!.GetComponent<SphereCollider>()!.isInWorld);
+    }
+
+    [Fact]
+    public void EnabledOnAComponentWithoutASwitchFailsTheLoadNamingThePlace()
+    {
+        using var content = new ContentFolder("Hall").Scene("Hall", """
+            { "objects": [ { "name": "Crate", "components": [ { "$type": "Rigidbody", "enabled": false } ] } ] }
+            """);
+        using var host = new HeadlessHost();
+
+        var e = Assert.Throws<ContentException>(() => SceneManager.LoadScene("Hall"));
+        Assert.Contains("components[0].enabled: Rigidbody has no enabled flag", e.Message);
     }
 }
