@@ -36,6 +36,9 @@ public class ShippedContentTests
         host.Step(5);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
         Assert.Equal(0, host.Runtime.Logger.ErrorCount);
+        // 3D sounds fade with their distance from the real camera only if the ears are there too.
+        foreach (var brain in EngineObject.FindObjectsOfType<CameraBrain>())
+            Assert.True(brain.GetComponent<AudioListener>() != null, $"'{brain.gameObject.name}' shows the rig but has no AudioListener");
     }
 
     [Theory]
