@@ -8,7 +8,8 @@ namespace Lantern;
 /// <summary>
 /// Designer fields to and from JSON text, in the form settings files use: compact (no white space), names in
 /// declaration order, numbers that read back to the same value. Reading overwrites only the names present: absent
-/// names keep their values and names the object does not have are ignored. A value of the wrong kind is a
+/// names keep their values and names the object does not have are ignored. A nested record is read into the one the
+/// object holds, so a null in its place is refused. A value of the wrong kind is a
 /// <see cref="ContentException"/>, and then the object is left exactly as it was.
 /// </summary>
 public static class ContentJson

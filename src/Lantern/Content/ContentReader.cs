@@ -307,6 +307,8 @@ internal sealed class ContentReader
         if (e.ValueKind == JsonValueKind.Null)
         {
             if (declared.IsValueType) throw Expected(path, $"an object ({declared.Name})", e);
+            // An overwrite fills the record in place; a null would leave the object without a record it relies on.
+            if (!strict && existing != null) throw Expected(path, $"an object ({declared.Name})", e);
             return null;
         }
         if (e.ValueKind != JsonValueKind.Object) throw Expected(path, $"an object ({declared.Name})", e);

@@ -67,16 +67,19 @@ public class SerializerTests
             ContentJson.ToJson(s));
     }
 
-    [Fact]
-    public void AWrongValueLeavesTheObjectAsItWasAndNamesThePath()
+    [Theory]
+    [InlineData("{\"language\":\"English\",\"cameraSetting\":{\"count\":\"many\"}}", "$.cameraSetting.count")]
+    [InlineData("{\"language\":\"English\",\"cameraSetting\":null}", "$.cameraSetting")] // would drop the record
+    public void AWrongValueLeavesTheObjectAsItWasAndNamesThePath(string json, string path)
     {
         using var host = new HeadlessHost();
         var s = DataAsset.CreateInstance<SettingsData>();
         s.language = "German";
-        var e = Assert.Throws<ContentException>(() =>
-            ContentJson.FromJsonOverwrite("{\"language\":\"English\",\"cameraSetting\":{\"count\":\"many\"}}", s, "_settings/Camera"));
+        var record = s.cameraSetting;
+        var e = Assert.Throws<ContentException>(() => ContentJson.FromJsonOverwrite(json, s, "_settings/Camera"));
         Assert.Equal("_settings/Camera", e.File);
-        Assert.Equal("$.cameraSetting.count", e.JsonPath);
+        Assert.Equal(path, e.JsonPath);
         Assert.Equal("German", s.language);
+        Assert.Same(record, s.cameraSetting);
     }
 }

@@ -157,6 +157,23 @@ public class SettingsFilesTests
     }
 
     [Fact]
+    public void CameraSettingsWhoseRecordIsNullAreSetAsideAndTheAssetKeepsWorking()
+    {
+        using var data = new DataFolder();
+        byte[] broken = SettingsFileFormat.Encode("{\"cameraSetting\":null}");
+        data.Write("CameraSettings", broken);
+        var camera = Asset<CameraData>("CameraSettings");
+
+        Assert.False(camera.TryLoadData());
+
+        Assert.Equal(broken, File.ReadAllBytes(data.File("CameraSettings.bad")));
+        camera.CameraSetting.MouseSensetive = 0.05f; // still there, and still saved on change
+        Assert.Equal("{\"cameraSetting\":{\"mouseSensetive\":0.05,\"interactionLength\":2,\"interactionRadius\":0.08}}",
+            data.ReadJson("CameraSettings"));
+        Assert.Single(data.host.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
     public void TheLoadingPassGoesOnAfterABrokenFile()
     {
         using var data = new DataFolder();
