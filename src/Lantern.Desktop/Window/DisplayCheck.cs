@@ -8,6 +8,8 @@ namespace Lantern.Desktop;
 /// </summary>
 internal static partial class DisplayCheck
 {
+    private static IntPtr heldConnection;
+
     /// <summary>Null when a window can be tried, else what is missing.</summary>
     public static string? Problem()
     {
@@ -17,18 +19,20 @@ internal static partial class DisplayCheck
             return "there is no display (DISPLAY is not set); run on a desktop, or under Xvfb: xvfb-run -a -s \"-screen 0 1280x720x24\" ...";
         try
         {
+            if (heldConnection != IntPtr.Zero) return null;
             IntPtr connection = XOpenDisplay(null);
             if (connection == IntPtr.Zero) return $"the display {display} cannot be opened";
-            try
-            {
-                int depth = XDefaultDepth(connection, XDefaultScreen(connection));
-                // OpenGL wants true colour; Xvfb's default screen has 8 bits.
-                return depth < 24 ? $"the display {display} has {depth}-bit colour and OpenGL needs 24 (for Xvfb: -screen 0 1280x720x24)" : null;
-            }
-            finally
+            int depth = XDefaultDepth(connection, XDefaultScreen(connection));
+            // OpenGL wants true colour; Xvfb's default screen has 8 bits.
+            if (depth < 24)
             {
                 XCloseDisplay(connection);
+                return $"the display {display} has {depth}-bit colour and OpenGL needs 24 (for Xvfb: -screen 0 1280x720x24)";
             }
+            // Kept open for the life of the process: an X server with no client left resets itself, and a window
+            // opened during that reset fails inside the window library (seen under Xvfb as a crash).
+            heldConnection = connection;
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
