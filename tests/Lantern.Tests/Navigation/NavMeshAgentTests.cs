@@ -183,7 +183,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void SwitchedOffPositionUpdatesLeaveTheObjectWhileTheAgentMoves()
+    public void SwitchedOffPositionAndRotationUpdatesLeaveTheObjectWhileTheAgentMoves()
     {
         using var host = new HeadlessHost();
         BuildTwoRooms(withLink: false, out _);
@@ -192,9 +192,12 @@ public class NavMeshAgentTests
         host.Step();
         Near(new Vector3(1, 1, 1), agent.transform.position);
         agent.updatePosition = false;
+        agent.updateRotation = false;
+        var facing = agent.transform.rotation;
         agent.SetDestination(new Vector3(3, 0, 1));
         host.Step(20);
         Near(new Vector3(1, 1, 1), agent.transform.position);
+        Assert.Equal(facing, agent.transform.rotation);
         Assert.True(agent.nextPosition.X > 1.5f);
         agent.updatePosition = true;
         Near(agent.nextPosition + Vec3.Up, agent.transform.position);
@@ -240,5 +243,34 @@ public class NavMeshAgentTests
         Assert.False(agent.Warp(new Vector3(2, 40, 2)));
         Assert.False(agent.SetDestination(new Vector3(float.NaN, 0, 0)));
         Near(new Vector3(2, 0, 2), agent.transform.position);
+    }
+
+    [Fact]
+    public void AStoppedAgentBrakesKeepingItsPathAndAResetPathStopsItWhereItIs()
+    {
+        using var host = new HeadlessHost();
+        BuildTwoRooms(withLink: false, out _);
+        var agent = MakeAgent(new Vector3(1, 0, 1));
+        agent.SetDestination(new Vector3(1, 0, 9));
+        host.Step(10);
+        Assert.True(agent.velocity.Length() > 1f);
+
+        agent.isStopped = true;
+        host.Step(10); // 40 m/s² brakes 6 m/s within 0.15 s
+        float stoppedAt = agent.transform.position.Z;
+        host.Step(5);
+        Assert.Equal(stoppedAt, agent.transform.position.Z);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+        Assert.True(agent.hasPath);
+
+        agent.isStopped = false;
+        host.Step(10);
+        Assert.True(agent.transform.position.Z > stoppedAt + 0.5f, "it goes on along the kept path");
+
+        agent.ResetPath();
+        float resetAt = agent.transform.position.Z;
+        host.Step(5);
+        Assert.Equal(resetAt, agent.transform.position.Z);
+        Assert.Equal(Vector3.Zero, agent.velocity);
     }
 }

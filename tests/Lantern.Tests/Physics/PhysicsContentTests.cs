@@ -93,4 +93,20 @@ public sealed class PhysicsContentTests
         var e = Assert.Throws<ContentException>(() => SceneManager.LoadScene("Hall"));
         Assert.Contains("components[0].enabled: Rigidbody has no enabled flag", e.Message);
     }
+
+    [Fact]
+    public void AZeroMassInContentIsLoggedByNameAndOneIsUsed()
+    {
+        using var content = new ContentFolder("Hall").Scene("Hall", """
+            { "objects": [ { "name": "Feather", "components": [ { "$type": "SphereCollider" }, { "$type": "Rigidbody", "_mass": 0, "_useGravity": false } ] } ] }
+            """);
+        using var host = new HeadlessHost();
+        SceneManager.LoadScene("Hall");
+        var body = GameObject.Find("Feather")!.GetComponent<Rigidbody>()!;
+        body.AddForce(Vec3.Up * 2f, ForceMode.Impulse);
+        host.Step(1, 0.02);
+
+        Assert.Single(host.Log.Messages(LogLevel.Error), m => m.Contains("'Feather'") && m.Contains("mass"));
+        Assert.Equal(2f, body.velocity.Y, 3);
+    }
 }

@@ -189,4 +189,27 @@ public sealed class RigidbodyTests
         Assert.Same(wall, onBullet.lastCollision!.collider);
         Assert.True(bullet.transform.position.Z < 5f, $"the bullet stopped in front of the wall, at {bullet.transform.position}");
     }
+
+    [Fact]
+    public void APooledProjectileSleptParkedAndLaunchedAgainFliesAtTheNewLaunchSpeedOnly()
+    {
+        using var host = new HeadlessHost();
+        var bullet = PhysicsFixture.Ball("Bullet", Vector3.Zero, radius: 0.03f, mass: 0.01f);
+        bullet.useGravity = false;
+        bullet.AddForce(Vec3.Forward * 20f, ForceMode.VelocityChange);
+        host.Step(5, 0.02);
+
+        bullet.Sleep();
+        bullet.gameObject.SetActive(false);
+        bullet.transform.position = new Vector3(3f, 0f, 0f);
+        host.Step(3, 0.02);
+        bullet.gameObject.SetActive(true);
+        bullet.AddForce(Vec3.Right * 10f, ForceMode.VelocityChange);
+        host.Step(5, 0.02);
+
+        Assert.False(bullet.IsSleeping());
+        Assert.True(Vector3.Distance(new Vector3(10f, 0f, 0f), bullet.velocity) < 1e-3f, $"velocity {bullet.velocity}");
+        Assert.Equal(3f + 10f * 0.1f, bullet.transform.position.X, 2);
+        Assert.Equal(0f, bullet.transform.position.Z, 3);
+    }
 }
