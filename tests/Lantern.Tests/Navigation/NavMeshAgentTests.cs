@@ -110,6 +110,36 @@ public class NavMeshAgentTests
         Assert.True(path.corners[^1].X < 5f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALinkIsCrossedBackwardsOnlyWhenBidirectionalAndThenStartsAtItsEndTransform(bool biDirectional)
+    {
+        using var host = new HeadlessHost();
+        BuildTwoRooms(withLink: true, out var link);
+        link!.biDirectional = biDirectional;
+        var agent = MakeAgent(new Vector3(9, 0, 5));
+        agent.autoTraverseOffMeshLink = false;
+
+        agent.SetDestination(new Vector3(1, 0, 5));
+
+        if (!biDirectional)
+        {
+            Assert.Equal(NavMeshPathStatus.PathPartial, agent.pathStatus);
+            Assert.True(agent.destination.X > 5f);
+            return;
+        }
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
+        Assert.True(host.StepUntil(() => agent.isOnOffMeshLink, 120));
+        var data = agent.currentOffMeshLinkData;
+        Assert.Same(link, data.offMeshLink);
+        Near(new Vector3(6, 0, 5), data.startPos, 1e-3f);
+        Near(new Vector3(4, 0, 5), data.endPos, 1e-3f);
+        agent.CompleteOffMeshLink();
+        Assert.True(host.StepUntil(() => agent.remainingDistance < 1e-3f, 120));
+        Near(new Vector3(1, 0, 5), agent.transform.position);
+    }
+
     [Fact]
     public void AutomaticTraversalWalksOverTheLink()
     {
