@@ -212,4 +212,25 @@ public sealed class RigidbodyTests
         Assert.Equal(3f + 10f * 0.1f, bullet.transform.position.X, 2);
         Assert.Equal(0f, bullet.transform.position.Z, 3);
     }
+
+    [Fact]
+    public void ABodyPlacedAtAPositionThatIsNotFiniteIsNamedStaysWhereItWasAndGoesOnWhenPlacedAgain()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var lost = PhysicsFixture.Ball("Lost", new Vector3(0f, 2f, 0f));
+        var other = PhysicsFixture.Ball("Other", new Vector3(2f, 2f, 0f));
+        host.Step(3);
+
+        lost.transform.position = new Vector3(float.NaN, 1f, 0f);
+        host.StepSeconds(1.5);
+
+        Assert.Contains(host.Log.Messages(LogLevel.Error), m => m.Contains("'Lost'") && m.Contains("not finite"));
+        Assert.True(Vec3.IsFinite(lost.position), $"the body stayed at {lost.position}");
+        Assert.Equal(0.25f, other.transform.position.Y, 1);
+        lost.transform.position = new Vector3(-2f, 2f, 0f);
+        host.StepSeconds(1.5);
+        Assert.Equal(-2f, lost.transform.position.X, 1);
+        Assert.Equal(0.25f, lost.transform.position.Y, 1);
+    }
 }
