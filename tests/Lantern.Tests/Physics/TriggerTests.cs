@@ -119,6 +119,29 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void AKinematicVolumeCarriedOverAStillControllerEntersStaysAndExits()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var cc = PhysicsFixture.Walker(Vector3.Zero);
+        var onWalker = cc.gameObject.AddComponent<NoticeCounter>();
+        var eyes = PhysicsFixture.TriggerBox("Eyes", new Vector3(-5f, 1f, 0f), Vector3.One);
+        var body = eyes.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var inEyes = eyes.gameObject.AddComponent<NoticeCounter>();
+
+        for (int frame = 0; frame < 100; frame++)
+        {
+            eyes.transform.position += new Vector3(0.1f, 0f, 0f); // carried by its owner, the controller never moves
+            host.Step();
+        }
+
+        Assert.Equal((1, 1), (inEyes.triggerEnter, inEyes.triggerExit));
+        Assert.Equal((1, 1), (onWalker.triggerEnter, onWalker.triggerExit));
+        Assert.InRange(inEyes.triggerStay, 10, 40); // 2 m of overlap at 0.1 m a frame
+    }
+
+    [Fact]
     public void ASwitchedOffControllerPlacedInsideAVolumeSendsNothing()
     {
         using var host = new HeadlessHost();
