@@ -118,6 +118,58 @@ public class PlayerSandboxSettingsTests
     }
 }
 
+/// <summary>The sandbox in touch mode: the on-screen stick walks, a finger on the right of the screen looks.</summary>
+public class PlayerSandboxTouchTests
+{
+    [Fact]
+    public void TheStickWalksTheWayTheCameraLooksAndTheRightOfTheScreenTurnsIt()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qh-touch-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost();
+            host.Runtime.App.SetPersistentDataPath(dir);
+            InputSystem.mouseActsAsTouch = true;
+            var input = ScriptedInputBackend.Install();
+            SceneManager.LoadScene("PlayerSandbox");
+            host.Step(30);
+            var holder = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+            Assert.True(EngineObject.FindObjectsOfType<OnScreenControlsSwitch>().Single().touchControls!.activeSelf);
+            var pov = GameObject.Find("PlayerCamera")!.GetComponent<PovAim>()!;
+            var start = holder.transform.position;
+
+            // The stick sits 260 px in from the bottom-left corner (the canvas is made for this headless 1920×1080).
+            input.Touch(1, new Vector2(260, 260));
+            host.Step();
+            for (int i = 1; i <= 10; i++) { input.Touch(1, new Vector2(260, 260 + 20 * i)); host.Step(); }
+            host.Step(60);
+            var walked = holder.transform.position - start;
+            Assert.True(walked.Z > 1f, $"the stick walks forward (moved {walked})");
+            Assert.InRange(walked.X, -0.05f, 0.05f);
+
+            input.Lift(1);
+            host.Step(2);
+            var stopped = holder.transform.position;
+            host.Step(10);
+            Assert.Equal(stopped.Z, holder.transform.position.Z, 1e-3f); // letting go recentres the stick
+
+            float yaw = pov.HorizontalAxis.Value;
+            input.Touch(2, new Vector2(1400, 500));
+            host.Step();
+            for (int i = 1; i <= 10; i++) { input.Touch(2, new Vector2(1400 + 20 * i, 500)); host.Step(); }
+            input.Lift(2);
+            host.Step();
+            Assert.True(pov.HorizontalAxis.Value > yaw, "a drag to the right on the right of the screen turns right");
+            Assert.Empty(host.Log.Messages(LogLevel.Error));
+            Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
+
 /// <summary>The shipped player prefab as the sandbox places it.</summary>
 public class PlayerPrefabTests
 {
