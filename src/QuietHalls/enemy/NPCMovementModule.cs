@@ -62,6 +62,8 @@ public class NPCMovementModule : ANPCModule
 
     public override void EnableModule()
     {
+        // Only from Disable: a second subscription would outlive the next disable and move a stunned enemy.
+        if (CurrentState != ModuleState.Disable) return;
         if (movementAIs != null)
         {
             foreach (var state in movementAIs)

@@ -90,6 +90,21 @@ public class MovementModuleTests
     }
 
     [Fact]
+    public void EnablingARunningModuleAgainDoesNotLetAStunnedEnemyMove()
+    {
+        using var host = new HeadlessHost();
+        var enemy = Walker(new ChaseAi());
+        var movement = enemy.Module<NPCMovementModule>();
+        movement.EnableModule();
+        Assert.Equal(1, host.Log.Count("Подписались на ивенты!"));
+
+        enemy.Holder.BeAttacked(new Shot(1f));
+        enemy.State<ChaseAi>().MovementEventStart(new Vector3(-6, 0, 0));
+        Assert.False(enemy.Agent.hasPath);
+        Assert.False(movement.WantMoveButCant);
+    }
+
+    [Fact]
     public void SpeedAndDistanceEventsReportTheAgentEveryPhysicsStep()
     {
         using var host = new HeadlessHost();
