@@ -76,7 +76,7 @@ public class KillingZone : Behaviour
     /// (<see cref="CupboardPlace"/>, <see cref="BedPlace"/>) the matching kill presentation starts. Neither the switch
     /// nor the zone's activity is tested: the hiding place decides.
     /// </summary>
-    public void KillByHiddenPlace(int hiddenPlaceType, IHidden hidden)
+    public void KillByHiddenInteract(int hiddenPlaceType, IHidden hidden)
     {
         if (!TryKillObject(hidden.gameObject)) return;
         switch (hiddenPlaceType)

@@ -104,8 +104,8 @@ public class KillingTests
         zone.OnCupboardKillStart.AddListener(() => heard.Add("cupboard"));
         zone.OnSimpleKillStart.AddListener(() => heard.Add("simple"));
 
-        zone.KillByHiddenPlace(place, victim);
-        zone.KillByHiddenPlace(place, victim);
+        zone.KillByHiddenInteract(place, victim);
+        zone.KillByHiddenInteract(place, victim);
 
         Assert.Equal(1, victim.deaths);
         Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { expected }, heard);
