@@ -61,6 +61,26 @@ public class MovementModuleTests
     }
 
     [Fact]
+    public void APendingDestinationWaitsOutAStunAndIsSentOnceTheModuleRunsAgain()
+    {
+        using var host = new HeadlessHost();
+        var enemy = Walker(new ChaseAi());
+        var movement = enemy.Module<NPCMovementModule>();
+        enemy.Agent.enabled = false;
+        enemy.State<ChaseAi>().MovementEventStart(new Vector3(-5, 0, 3));
+
+        enemy.Holder.BeAttacked(new Shot(1f));
+        enemy.Agent.enabled = true;
+        host.StepSeconds(0.5);
+        Assert.True(movement.WantMoveButCant);
+        Assert.False(enemy.Agent.hasPath);
+
+        host.StepSeconds(0.6);
+        Assert.False(movement.WantMoveButCant);
+        Assert.Equal(new Vector3(-5, 0, 3), enemy.Agent.destination);
+    }
+
+    [Fact]
     public void DuringAStunThePathIsDroppedAndEventsAreUnheardThenSpeedEventsResume()
     {
         using var host = new HeadlessHost();
