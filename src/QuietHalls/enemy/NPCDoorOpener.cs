@@ -4,6 +4,8 @@ using Lantern;
 /// Opens and closes a door for the enemy: while an enemy stands in one of the door's trigger volumes, the door listens
 /// to that enemy's link mover and raises <see cref="OnLinkEnterEvent"/> / <see cref="OnLinkExitEvent"/> when the
 /// enemy starts and ends crossing this door's own link.
+/// <para>One flag serves every enemy: leaving any of the triggers ends the listening, so a door keeps its teacher's
+/// whole approach and exit inside one volume (the door prefab's single trigger spans both sides).</para>
 /// </summary>
 public class NPCDoorOpener : Behaviour
 {
@@ -12,7 +14,6 @@ public class NPCDoorOpener : Behaviour
     public DesignerEvent OnLinkEnterEvent = new();
     public DesignerEvent OnLinkExitEvent = new();
     private bool alreadySubscribe;
-    private OffMeshLinkMover? mover;
 
     public bool Listening => alreadySubscribe;
 
@@ -38,28 +39,20 @@ public class NPCDoorOpener : Behaviour
 
     private void OnEnemyEnter(NPCHolder enemy)
     {
-        var found = enemy.GetComponent<OffMeshLinkMover>();
-        if (found == null || alreadySubscribe) return;
+        var mover = enemy.GetComponent<OffMeshLinkMover>();
+        if (mover == null || alreadySubscribe) return;
         alreadySubscribe = true;
-        mover = found;
         mover.OnLinkEnter += OnLinkEntered;
         mover.OnLinkExit += OnLinkLeft;
     }
 
     private void OnEnemyExit(NPCHolder enemy)
     {
-        var found = enemy.GetComponent<OffMeshLinkMover>();
-        if (found == null || !alreadySubscribe) return;
+        var mover = enemy.GetComponent<OffMeshLinkMover>();
+        if (mover == null || !alreadySubscribe) return;
         alreadySubscribe = false;
-        found.OnLinkEnter -= OnLinkEntered;
-        found.OnLinkExit -= OnLinkLeft;
-        if (mover != null && mover != found)
-        {
-            // Another enemy's mover was the one listened to; let it go too.
-            mover.OnLinkEnter -= OnLinkEntered;
-            mover.OnLinkExit -= OnLinkLeft;
-        }
-        mover = null;
+        mover.OnLinkEnter -= OnLinkEntered;
+        mover.OnLinkExit -= OnLinkLeft;
     }
 
     private void OnLinkEntered(OffMeshLink? link)
