@@ -38,28 +38,7 @@ internal sealed class WorldDebugSources : IDisposable
             var c = colliders[i];
             if (c == null || !c.enabled || !c.gameObject.activeInHierarchy) continue;
             var color = c is CharacterController ? Character : c.isTrigger ? Trigger : c.isStatic ? Solid : Moving;
-            switch (c)
-            {
-                case BoxCollider box:
-                    box.GetWorldBox(out var centre, out var rotation, out var half);
-                    DebugDraw.WireBox(centre, half * 2f, rotation, color);
-                    break;
-                case SphereCollider sphere:
-                    DebugDraw.WireSphere(sphere.worldCenter, sphere.worldRadius, color);
-                    break;
-                case CapsuleCollider capsule:
-                    capsule.GetWorldCapsule(out var a, out var b, out float r);
-                    DebugDraw.WireCapsule(a, b, r, color);
-                    break;
-                case CharacterController cc:
-                    var mid = cc.transform.TransformPoint(cc.center);
-                    float halfLine = Math.Max(0f, cc.height / 2f - cc.radius);
-                    DebugDraw.WireCapsule(mid - Vector3.UnitY * halfLine, mid + Vector3.UnitY * halfLine, cc.radius, color);
-                    break;
-                default:
-                    DebugDraw.WireBox(c.bounds, color);
-                    break;
-            }
+            DebugDraw.WireCollider(c, color);
         }
     }
 

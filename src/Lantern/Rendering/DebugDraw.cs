@@ -91,4 +91,30 @@ public static class DebugDraw
             prev = p;
         }
     }
+
+    /// <summary>A collider's shape in world space (boxes turned with their object); other kinds by their bounds.</summary>
+    public static void WireCollider(Collider collider, Color color)
+    {
+        switch (collider)
+        {
+            case BoxCollider box:
+                box.GetWorldBox(out var center, out var rotation, out var half);
+                WireBox(center, half * 2f, rotation, color);
+                break;
+            case SphereCollider sphere:
+                WireSphere(sphere.worldCenter, sphere.worldRadius, color);
+                break;
+            case CapsuleCollider capsule:
+                capsule.GetWorldCapsule(out var a, out var b, out float radius);
+                WireCapsule(a, b, radius, color);
+                break;
+            case CharacterController controller:
+                controller.GetWorldCapsule(out var bottom, out var top, out float controllerRadius);
+                WireCapsule(bottom, top, controllerRadius, color);
+                break;
+            default:
+                WireBox(collider.bounds, color);
+                break;
+        }
+    }
 }

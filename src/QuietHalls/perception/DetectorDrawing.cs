@@ -12,22 +12,6 @@ internal static class DetectorDrawing
     public static void Volume(Collider? collider, Color color)
     {
         if (collider == null || !collider.enabled) return;
-        switch (collider)
-        {
-            case BoxCollider box:
-                box.GetWorldBox(out var center, out var rotation, out var half);
-                DebugDraw.WireBox(center, half * 2f, rotation, color);
-                break;
-            case SphereCollider sphere:
-                DebugDraw.WireSphere(sphere.worldCenter, sphere.worldRadius, color);
-                break;
-            case CapsuleCollider capsule:
-                capsule.GetWorldCapsule(out var a, out var b, out var radius);
-                DebugDraw.WireCapsule(a, b, radius, color);
-                break;
-            default:
-                DebugDraw.WireBox(collider.bounds, color);
-                break;
-        }
+        DebugDraw.WireCollider(collider, color);
     }
 }
