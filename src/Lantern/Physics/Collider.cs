@@ -27,6 +27,7 @@ public abstract class Collider : Component
     internal bool dirty;                // to be rebuilt before the next step or query
     internal int syncedPoseVersion = int.MinValue;
     internal Vector3 builtScale;
+    internal int builtLayer;            // the layer the physics library last filtered this shape's pairs by
     internal Vector3 builtRelativePosition;
     internal Quaternion builtRelativeRotation = Quaternion.Identity;
     internal bool reportedProblem;

@@ -12,6 +12,9 @@ public sealed class PhysicsLayerMatrix
 {
     private readonly int[] collidesWith = new int[Layers.Count];
 
+    /// <summary>Grows on every change, so the world knows to look at its pairs again.</summary>
+    internal int version;
+
     public PhysicsLayerMatrix()
     {
         Array.Fill(collidesWith, -1);
@@ -23,6 +26,7 @@ public sealed class PhysicsLayerMatrix
     {
         Check(a);
         Check(b);
+        version++;
         if (ignore)
         {
             collidesWith[a] &= ~(1 << b);
@@ -38,7 +42,11 @@ public sealed class PhysicsLayerMatrix
     /// <summary>The mask of layers that layer <paramref name="layer"/> collides with.</summary>
     public int MaskFor(int layer) => collidesWith[layer & 31];
 
-    public void Reset() => Array.Fill(collidesWith, -1);
+    public void Reset()
+    {
+        Array.Fill(collidesWith, -1);
+        version++;
+    }
 
     /// <summary>
     /// Reads the matrix from its JSON form (see the class summary), replacing what was set. A malformed file or an

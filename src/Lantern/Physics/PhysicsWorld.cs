@@ -32,6 +32,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> triggerList = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
     private readonly PhysicsNotices notices;
+    private readonly PairFilter pairFilter;
+    private readonly int[] filteredMasks = new int[Layers.Count]; // the matrix as the tree last judged pairs by it
+    private int filteredMatrixVersion;
     private bool disposed;
 
     internal World World { get; }
@@ -51,11 +54,15 @@ public sealed class PhysicsWorld : IDisposable
     private PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
-        World = new World { Gravity = new JVector(0f, -9.81f, 0f), BroadPhaseFilter = new PairFilter(this) };
+        pairFilter = new PairFilter(this);
+        World = new World { Gravity = new JVector(0f, -9.81f, 0f), BroadPhaseFilter = pairFilter };
+        var library = World.DynamicTree.Filter;
+        World.DynamicTree.Filter = (a, b) => library(a, b) && pairFilter.Tracks(a, b);
         Queries = new PhysicsQueries(this);
         notices = new PhysicsNotices(this);
         hook = runtime.Hooks.Add(FramePhase.PhysicsStep, Step);
         LoadProjectMatrix();
+        RememberMatrix();
     }
 
     /// <summary>The project's layer matrix file, relative to the content folder.</summary>
@@ -100,6 +107,9 @@ public sealed class PhysicsWorld : IDisposable
     public int triggerPairCount => notices.TriggerPairCount;
 
     public int contactPairCount => notices.ContactPairCount;
+
+    /// <summary>The shape pairs the library's tree keeps track of (for tests of what it is spared).</summary>
+    internal int TrackedPairCount => World.DynamicTree.HashSetInfo.Count;
 
     internal IReadOnlyList<Collider> Triggers => triggerList;
 
@@ -226,6 +236,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         c.reportedProblem = false;
         c.builtScale = scale;
+        c.builtLayer = c.gameObject.layer;
         c.syncedPoseVersion = t.poseVersion;
 
         var rb = c.FindRigidbody();
@@ -402,6 +413,7 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     public void SyncTransforms()
     {
+        if (filteredMatrixVersion != layerCollisions.version) RejudgeChangedLayers();
         EnsureBuilt();
         SyncColliders();
         EnsureBuilt();
@@ -413,6 +425,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < colliderList.Count; i++)
         {
             var c = colliderList[i];
+            if (c.shape != null && c.gameObject.layer != c.builtLayer) SyncLayer(c);
             var t = c.transform;
             int version = t.poseVersion;
             if (version == c.syncedPoseVersion) continue;
@@ -439,6 +452,39 @@ public sealed class PhysicsWorld : IDisposable
                     MarkDirty(c);
             }
         }
+    }
+
+    private void RememberMatrix()
+    {
+        for (int layer = 0; layer < Layers.Count; layer++) filteredMasks[layer] = layerCollisions.MaskFor(layer);
+        filteredMatrixVersion = layerCollisions.version;
+    }
+
+    /// <summary>The colliders on layers whose row of the matrix changed are rebuilt, as for a change of layer.</summary>
+    private void RejudgeChangedLayers()
+    {
+        int changed = 0;
+        for (int layer = 0; layer < Layers.Count; layer++)
+            if (filteredMasks[layer] != layerCollisions.MaskFor(layer)) changed |= 1 << layer;
+        RememberMatrix();
+        if (changed == 0) return;
+        for (int i = 0; i < colliderList.Count; i++)
+        {
+            var c = colliderList[i];
+            if (c.shape != null && (changed & (1 << c.builtLayer)) != 0) MarkDirty(c);
+        }
+    }
+
+    /// <summary>
+    /// The library's tree judged this collider's pairs by its old layer, and judges a pair only when it first meets
+    /// it, so a collider whose new layer collides with other layers than the old one is rebuilt: its pairs are judged
+    /// anew, and contacts it may no longer have go with the old shape.
+    /// </summary>
+    private void SyncLayer(Collider c)
+    {
+        int layer = c.gameObject.layer;
+        if (layerCollisions.MaskFor(layer) != layerCollisions.MaskFor(c.builtLayer)) MarkDirty(c);
+        else c.builtLayer = layer; // the same neighbours either way
     }
 
     /// <summary>Places bodies whose transform was moved by game code (kinematic ones with a move target excepted).</summary>
@@ -528,20 +574,31 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Keeps trigger volumes, pairs of layers that do not collide and pairs of non-moving bodies out of the solver.</summary>
+    /// <summary>
+    /// Which shape pairs reach the solver. <see cref="Tracks"/> is asked by the library's tree once, when two shapes
+    /// start to overlap: it refuses trigger volumes (a trigger flag never changes without a rebuild) and layers that
+    /// do not collide (a layer change or a new matrix makes the tree ask again). <see cref="Filter"/> is asked every
+    /// step for the pairs the tree keeps and refuses what may change while two shapes overlap: pairs where neither
+    /// body is dynamic. Trigger notices do not come from here: they query the tree on their own.
+    /// </summary>
     private sealed class PairFilter : IBroadPhaseFilter
     {
         private readonly PhysicsWorld owner;
         public PairFilter(PhysicsWorld owner) => this.owner = owner;
 
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        public bool Tracks(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
             var ca = a.Owner;
             var cb = b.Owner;
             if (ca.isTrigger || cb.isTrigger) return false;
-            if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
-            return owner.layerCollisions.Collides(ca.gameObject.layer, cb.gameObject.layer);
+            return owner.layerCollisions.Collides(ca.builtLayer, cb.builtLayer);
+        }
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+            return a.RigidBody.MotionType == MotionType.Dynamic || b.RigidBody.MotionType == MotionType.Dynamic;
         }
     }
 }
