@@ -129,14 +129,7 @@ public sealed class Rigidbody : Component
             return;
         }
         if (_isKinematic) return;
-        float dt = Runtime.Require().Time.fixedDeltaTime;
-        pendingVelocityChange += mode switch
-        {
-            ForceMode.Force => force * dt / EffectiveMass,
-            ForceMode.Acceleration => force * dt,
-            ForceMode.Impulse => force / EffectiveMass,
-            _ => force,
-        };
+        pendingVelocityChange += ChangeOfVelocity(force, mode);
         WakeUp();
     }
 
@@ -147,15 +140,21 @@ public sealed class Rigidbody : Component
     {
         if (!Vec3.IsFinite(torque)) { RefuseNotFinite("torque", torque); return; }
         if (_isKinematic) return;
-        float dt = Runtime.Require().Time.fixedDeltaTime;
-        pendingAngularChange += mode switch
-        {
-            ForceMode.Force => torque * dt / EffectiveMass,
-            ForceMode.Acceleration => torque * dt,
-            ForceMode.Impulse => torque / EffectiveMass,
-            _ => torque,
-        };
+        pendingAngularChange += ChangeOfVelocity(torque, mode);
         WakeUp();
+    }
+
+    /// <summary>What one physics step of a push in the given mode does to a velocity.</summary>
+    private Vector3 ChangeOfVelocity(Vector3 push, ForceMode mode)
+    {
+        float dt = Runtime.Require().Time.fixedDeltaTime;
+        return mode switch
+        {
+            ForceMode.Force => push * dt / EffectiveMass,
+            ForceMode.Acceleration => push * dt,
+            ForceMode.Impulse => push / EffectiveMass,
+            _ => push,
+        };
     }
 
     /// <summary>Stops the body and puts it to sleep: it stays still until something wakes it (a force, a contact, <see cref="WakeUp"/>).</summary>
