@@ -30,6 +30,12 @@ public static class Physics
         set => World.queriesHitTriggers = value;
     }
 
+    /// <summary>
+    /// The level's kill floor: 10 m under the lowest solid static collider; negative infinity with no level geometry.
+    /// A character below it has fallen out of the level.
+    /// </summary>
+    public static float killFloorHeight => World.killFloorHeight;
+
     /// <summary>Places every collider and body that game code moved since the last step.</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 

@@ -108,6 +108,14 @@ public sealed class PhysicsWorld : IDisposable
 
     public int contactPairCount => notices.ContactPairCount;
 
+    /// <summary>Grows whenever a collider joins, leaves or changes shape (what <see cref="KillFloor"/> caches by).</summary>
+    internal int geometryVersion;
+
+    /// <summary>The height under which nothing of the level can stand: see <see cref="KillFloor"/>.</summary>
+    public float killFloorHeight => killFloor.Height(this);
+
+    private readonly KillFloor killFloor = new();
+
     /// <summary>The shape pairs the library's tree keeps track of (for tests of what it is spared).</summary>
     internal int TrackedPairCount => World.DynamicTree.HashSetInfo.Count;
 
@@ -129,6 +137,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Register(Collider c)
     {
+        geometryVersion++;
         c.world = this;
         c.registered = true;
         colliderList.Add(c);
@@ -141,6 +150,7 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     internal void Unregister(Collider c)
     {
+        geometryVersion++;
         Detach(c);
         c.registered = false;
         c.dirty = false;
@@ -197,6 +207,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void MarkDirty(Collider c)
     {
+        geometryVersion++;
         if (!c.registered || c.dirty) return;
         c.dirty = true;
         dirtyList.Add(c);

@@ -27,6 +27,8 @@ public class PlayerHolder : AHolder<PlayerHolder, APlayerModule>, ISoundEmmiter,
     private const float DeathReportDelay = 1f;
 
     private Routine? dying;
+    private Routine? returning;
+    private Vector3 startPosition;
 
     /// <summary>Made by the holder itself; not among the listed modules, so <c>TryFindModuleByType</c> does not find it.</summary>
     public PlayerInputModule InputModule { get; private set; } = null!;
@@ -48,6 +50,7 @@ public class PlayerHolder : AHolder<PlayerHolder, APlayerModule>, ISoundEmmiter,
     protected override void Awake()
     {
         HiddenType = HiddenType.NotHide;
+        startPosition = transform.position;
         InputModule = DataAsset.CreateInstance<PlayerInputModule>();
         InputModule.Initialize(this);
         AssembleWorkingModules(playerBehs);
@@ -75,7 +78,20 @@ public class PlayerHolder : AHolder<PlayerHolder, APlayerModule>, ISoundEmmiter,
     }
 
     /// <summary>Input off for 0.5 s, then the player is put at the spawn point and the input comes back.</summary>
-    public void ReturnToStartPosition() => StartRoutine(ReturnRoutine());
+    public void ReturnToStartPosition() => returning = StartRoutine(ReturnRoutine());
+
+    /// <summary>
+    /// The guard against falling out of the level, whatever made it happen: a player under the level's kill floor
+    /// is reported as an error and returned to the spawn point (where it stood at creation when it has none).
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (returning != null || !(transform.position.Y < Physics.killFloorHeight)) return;
+        var to = spawnPoint != null ? spawnPoint.position : startPosition;
+        Log.Error(this, "'{0}' fell out of the level (y {1:0.##} is under the kill floor at {2:0.##}); it is put back at {3}.",
+            name, transform.position.Y, Physics.killFloorHeight, to);
+        ReturnToStartPosition();
+    }
 
     public void EmmitSound() => SoundEmmited?.Invoke(gameObject);
 
@@ -87,7 +103,7 @@ public class PlayerHolder : AHolder<PlayerHolder, APlayerModule>, ISoundEmmiter,
     private IEnumerator DeathRoutine(float delay)
     {
         yield return new WaitForSeconds(delay);
-        StartRoutine(ReturnRoutine());
+        returning = StartRoutine(ReturnRoutine());
         Log.Info("Player die!");
         StartRoutine(PostDeathRoutine(DeathReportDelay));
     }
@@ -97,7 +113,9 @@ public class PlayerHolder : AHolder<PlayerHolder, APlayerModule>, ISoundEmmiter,
         InputModule.DisableModule();
         yield return new WaitForSeconds(ReturnTime);
         if (spawnPoint != null) transform.position = spawnPoint.position;
+        else if (transform.position.Y < Physics.killFloorHeight) transform.position = startPosition;
         InputModule.EnableModule();
+        returning = null;
     }
 
     private IEnumerator PostDeathRoutine(float delay)

@@ -148,3 +148,36 @@ public class PlayerMovementTests
         Assert.Equal(1, sounds);
     }
 }
+
+/// <summary>The guard against falling out of the level, whatever the cause.</summary>
+public class PlayerKillFloorTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APlayerUnderTheKillFloorIsReportedAndPutBackAtRest(bool hasSpawnPoint)
+    {
+        using var host = new HeadlessHost();
+        var rig = new PlayerRig(DataAsset.CreateInstance<PlayerMovementModule>());
+        if (!hasSpawnPoint) rig.holder.spawnPoint = null;
+        var expected = hasSpawnPoint ? rig.spawn.position : new Vector3(0, 1.0f, 0);   // else where it was made
+        host.Step(10);
+        Assert.Equal(-11f, Physics.killFloorHeight, 1e-4f);         // 10 m under the floor's bottom
+
+        rig.go.transform.position = new Vector3(2, -10.5f, 2);       // under the floor, not yet under the kill floor
+        host.Step(5);
+        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        host.StepSeconds(1.5);                                       // falling on: caught once, put back 0.5 s later
+        Assert.Single(host.Log.Messages(LogLevel.Error));
+        Assert.Contains("kill floor", host.Log.Messages(LogLevel.Error)[0]);
+        host.Step();
+        Assert.Equal(expected.X, rig.go.transform.position.X, 1e-3f);
+        Assert.Equal(expected.Z, rig.go.transform.position.Z, 1e-3f);
+        Assert.InRange(rig.go.transform.position.Y, expected.Y - 0.2f, expected.Y + 0.01f);
+
+        host.StepSeconds(2);                                         // at rest on the floor: no fall speed carried over
+        Assert.Single(host.Log.Messages(LogLevel.Error));
+        Assert.True(rig.controller.isGrounded);
+        Assert.Equal(0f, rig.Module<PlayerMovementModule>().VerticalVelocity, 0.5f);
+    }
+}

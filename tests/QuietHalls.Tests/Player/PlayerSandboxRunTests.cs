@@ -67,6 +67,25 @@ public class PlayerSandboxRunTests
         Assert.Equal(1.0f + 0.9f, o.position.Y, 0.1f);   // feet on the landing, a metre up
     }
 
+    [Theory]
+    [InlineData("standing", "")]
+    [InlineData("crouched", "0.5 key c down\n0.6 key c up\n")]
+    [InlineData("jumping", "1.2 key space down\n1.3 key space up\n")]
+    public void AfterADeathThePlayerIsBackOnTheFloorAtTheSpawnPoint(string posture, string before)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "qh-death-" + Guid.NewGuid().ToString("N") + ".input");
+        File.WriteAllText(file, before + "1.5 key k down\n1.6 key k up\n6 key w down\n6.5 key w up\n");
+        try
+        {
+            var o = Run(seconds: 12, file);
+            Assert.Equal(0, o.exit);
+            Assert.Equal(0, o.errors);
+            Assert.True(Math.Abs(o.position.Y - 0.95f) < 0.45f, $"{posture}: the body stands on the floor (y = {o.position.Y})");
+            Assert.InRange(o.position.Z, 1.2f, 3f);   // walked half a second on from the spawn point
+        }
+        finally { File.Delete(file); }
+    }
+
     [Fact]
     public void AMalformedScriptIsABadCommandLine()
     {

@@ -111,7 +111,7 @@ public class PlayerMovementModule : APlayerModule
         base.EnableModule();
     }
 
-    /// <summary>Writes Disable (on every call), takes the listeners off, stops the routine, switches the controller off.</summary>
+    /// <summary>Writes Disable (on every call), takes the listeners off, stops the routine, switches the controller off, drops the fall speed.</summary>
     public override void DisableModule()
     {
         CurrentState = ModuleState.Disable;
@@ -120,6 +120,8 @@ public class PlayerMovementModule : APlayerModule
         if (input != null) input.PlayerMain.Move.performed -= OnMovePerformed;
         StopUpdateRoutine();
         if (references?.controller != null) references.controller.enabled = false;
+        // Whoever switched the walk off may place the player anew (a return, a hiding place): it starts again at rest.
+        playerVelocity = Vector3.Zero;
     }
 
     protected override IEnumerator UpdatingModule()
