@@ -80,6 +80,16 @@ public class NPCDetectionModule : ANPCModule
             forgetCorotine = behForCorutine.StartRoutine(TryForget());
         }
 
+        /// <summary>Forgotten now, as if its time had run out.</summary>
+        public void ForgetNow()
+        {
+            forgetCorotine?.Stop();
+            forgetCorotine = null;
+            if (!isAlreadyDetected) return;
+            isAlreadyDetected = false;
+            OnForgetEvent?.Invoke(this);
+        }
+
         public IEnumerator TryForget()
         {
             OnRememberEvent?.Invoke(this);
@@ -109,6 +119,7 @@ public class NPCDetectionModule : ANPCModule
     private EnemyInputAIModule? inputModule;
     private DetectionReferences? detectionReferences;
     private readonly List<DetectingObjectConteiner> detectingObjectConteiners = new();
+    private readonly Dictionary<GameObject, float> sparedUntil = new();
     private IDisposable? overlay;
 
     /// <summary>The remembered objects, in the order they were first detected.</summary>
@@ -153,10 +164,33 @@ public class NPCDetectionModule : ANPCModule
         base.EnableModule();
     }
 
+    /// <summary>
+    /// Forgets <paramref name="obj"/> at once and lets its detections pass unnoticed for <paramref name="seconds"/> of
+    /// game time: a victim who wakes up again is not caught by a memory of the kill.
+    /// </summary>
+    public void Spare(GameObject obj, float seconds)
+    {
+        if (obj == null) return;
+        sparedUntil[obj] = Time.time + Math.Max(0f, seconds);
+        for (int i = detectingObjectConteiners.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(detectingObjectConteiners[i].GetDetectedObject, obj)) detectingObjectConteiners[i].ForgetNow();
+        ChangeInterestings(obj, add: false);
+    }
+
+    /// <summary>True while <paramref name="obj"/> is spared by <see cref="Spare"/>.</summary>
+    public bool IsSpared(GameObject obj)
+    {
+        if (!sparedUntil.TryGetValue(obj, out var until)) return false;
+        if (Time.time < until) return true;
+        sparedUntil.Remove(obj);
+        return false;
+    }
+
     private void Detected(GameObject obj, ADetector detector)
     {
         // A holder that is gone has nowhere to run timers.
         if (holder == null || obj == null) return;
+        if (sparedUntil.Count > 0 && IsSpared(obj)) return;
         ChangeInterestings(obj, add: true);
         foreach (var known in detectingObjectConteiners)
         {

@@ -23,7 +23,8 @@ public class PlayerHolder : AHolder<PlayerHolder, APlayerModule>, ISoundEmmiter,
     /// <summary>Seconds between the killing blow and the moment the death is carried out.</summary>
     public float toDieTime = 1f;
 
-    private const float ReturnTime = 0.5f;
+    /// <summary>Seconds between the start of a return and the moment the player stands at the spawn point.</summary>
+    public const float ReturnTime = 0.5f;
     private const float DeathReportDelay = 1f;
 
     private Routine? dying;

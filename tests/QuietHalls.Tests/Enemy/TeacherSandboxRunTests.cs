@@ -45,7 +45,7 @@ public class TeacherSandboxRunTests
         Assert.True(states.Contains("Chase"), $"killed at {killedAt:0.00} s; states: " + string.Join(" > ", states));
         Assert.Equal("Kill", states[^1]);
         Assert.InRange(killedAt!.Value, 0.5, 60);
-        s.host.StepSeconds(1.5 + 0.05);
+        s.host.StepSeconds(s.player.toDieTime + PlayerHolder.ReturnTime + 0.05);
         var at = s.player.transform.position;
         Assert.True(new Vector2(at.X - s.spawn.X, at.Z - s.spawn.Z).Length() < 0.3f, $"at {at}, spawn {s.spawn}");
         Assert.Equal(0, s.host.Runtime.Logger.ErrorCount);
@@ -62,6 +62,41 @@ public class TeacherSandboxRunTests
         s.player.OnObjectPreDie += _ => deaths++;
         s.host.StepSeconds(120);
         Assert.Equal(0, deaths);
+        Assert.Equal(0, s.host.Runtime.Logger.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AfterAKillTheViewFadesTheTeacherWalksAwayAndTheWokenPlayerFacesTheRoomUnharmed(int seed)
+    {
+        // Walks out of the storeroom into her patrol and stands there: she comes through the door and kills.
+        using var s = new Sandbox(seed, script: "0.5 key w down\n3.5 key w up\n");
+        var view = EngineObject.FindObjectsOfType<DeathView>().Single();
+        var aim = view.playerAim!;
+        var spawnHeading = s.player.spawnPoint!.forward;
+        var deaths = new List<double>();
+        s.player.OnObjectPreDie += _ => deaths.Add(Time.timeAsDouble);
+        s.host.Step(2);
+        Assert.Equal(0f, Mathf.DeltaAngle(aim.HorizontalAxis.Value, MathF.Atan2(spawnHeading.X, spawnHeading.Z) * 180f / MathF.PI), 1f);
+
+        while (deaths.Count == 0 && Time.timeAsDouble < 60) s.host.Step(1);
+        Assert.Single(deaths);
+        float wake = s.player.toDieTime + PlayerHolder.ReturnTime;
+        s.host.StepSeconds(wake - 0.1f);
+        Assert.True(view.Darkness > 0.99f, $"darkness {view.Darkness} just before the wake-up");
+
+        s.host.StepSeconds(1.2f);
+        Assert.False(view.IsShowing);
+        Assert.Equal(0f, view.Darkness);
+        var at = s.player.transform.position;
+        Assert.True(new Vector2(at.X - s.spawn.X, at.Z - s.spawn.Z).Length() < 0.3f, $"at {at}, spawn {s.spawn}");
+        Assert.Equal(0f, Mathf.DeltaAngle(aim.HorizontalAxis.Value, MathF.Atan2(spawnHeading.X, spawnHeading.Z) * 180f / MathF.PI), 1f);
+
+        // The woken player stands still: she has gone back to her rounds and does not come for them again soon.
+        s.host.StepSeconds(5f);
+        Assert.Single(deaths);
+        Assert.True(Vector3.Distance(s.teacher.transform.position, s.spawn) > 8f, $"teacher at {s.teacher.transform.position}");
         Assert.Equal(0, s.host.Runtime.Logger.ErrorCount);
     }
 }
