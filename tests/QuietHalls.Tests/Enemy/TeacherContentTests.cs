@@ -30,7 +30,7 @@ public class TeacherContentTests
 
         Assert.Equal(new[] { typeof(NPCMovementModule), typeof(NPCDetectionModule), typeof(NPCKillerModule), typeof(NPCCollecterModule) },
             holder.WorkingModules.Select(m => m.GetType()));
-        Assert.Equal(new[] { "Patrol", "Search", "Chase", "Kill" }, holder.InputModule!.StateBehaviours!.Select(s => s.StateName));
+        Assert.Equal(new[] { "Patrol", "Search", "Chase", "Kill", "AfterKill" }, holder.InputModule!.StateBehaviours!.Select(s => s.StateName));
         Assert.True(holder.TryFindModuleByType<NPCKillerModule>(out var killer));
         Assert.Same(teacher.transform.Find("Hands")!.GetComponent<KillingZone>(), killer.References!.KillingZones.Single());
         // The copy's references point into the copy.
