@@ -44,6 +44,8 @@ public class TeacherSandboxRunTests
         Assert.True(killedAt != null, "not killed within 60 s; states: " + string.Join(" > ", states));
         Assert.True(states.Contains("Chase"), $"killed at {killedAt:0.00} s; states: " + string.Join(" > ", states));
         Assert.Equal("Kill", states[^1]);
+        // The chase was announced by the sting in the music.
+        Assert.Equal(1, s.teacher.GetComponent<ChaseSting>()!.StingCount);
         Assert.InRange(killedAt!.Value, 0.5, 60);
         s.host.StepSeconds(s.player.toDieTime + PlayerHolder.ReturnTime + 0.05);
         var at = s.player.transform.position;
