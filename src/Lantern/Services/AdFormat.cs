@@ -1,0 +1,7 @@
+namespace Lantern;
+
+public enum AdFormat
+{
+    Interstitial = 0,
+    Rewarded = 1,
+}

@@ -1,0 +1,173 @@
+namespace Lantern;
+
+/// <summary>
+/// The full-screen card the local advertising network shows for an advertisement: a dark backdrop that takes every
+/// pointer, a card with a tag, a title, a line of text and a close button; a rewarded one also counts down in real
+/// time and grants its reward when the count reaches zero. It lives across scene loads until closed.
+/// </summary>
+internal sealed class AdOverlay : Behaviour
+{
+    public const int SortingOrder = 30000;
+
+    private static readonly Color Backdrop = new(0.015f, 0.016f, 0.022f, 0.97f);
+    private static readonly Color Card = new(0.11f, 0.115f, 0.13f, 1f);
+    private static readonly Color Accent = new(0.86f, 0.72f, 0.38f, 1f);
+
+    private AdNetwork? network;
+    private Text? countdown;
+    private Text? closeLabel;
+    private float secondsLeft;
+    private bool rewarded;
+    private bool closed;
+    private bool pausedTime;
+    private float keptTimeScale;
+    private bool keptCursorVisible;
+    private CursorLockMode keptCursorLock;
+    private GameObject? keptSelection;
+
+    public AdUnit? unit { get; private set; }
+
+    /// <summary>The close button (tests press it).</summary>
+    public Button? closeButton { get; private set; }
+
+    public static AdOverlay Open(AdNetwork network, AdUnit unit, bool pauseTime)
+    {
+        var root = new GameObject("Advertisement");
+        DontDestroyOnLoad(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        root.AddComponent<CanvasScaler>();
+        var overlay = root.AddComponent<AdOverlay>();
+        overlay.Build(network, unit, pauseTime);
+        return overlay;
+    }
+
+    /// <summary>Closes the card as the close button does.</summary>
+    public void Close()
+    {
+        if (closed || network == null || unit == null) return;
+        closed = true;
+        if (pausedTime) Time.timeScale = keptTimeScale;
+        Cursor.visible = keptCursorVisible;
+        Cursor.lockState = keptCursorLock;
+        var events = EventSystem.current;
+        if (events != null && events.currentSelectedGameObject == closeButton?.gameObject) events.SetSelectedGameObject(keptSelection);
+        network.Closed(unit);
+        Destroy(gameObject);
+    }
+
+    private void Build(AdNetwork owner, AdUnit shown, bool pauseTime)
+    {
+        network = owner;
+        unit = shown;
+        var s = owner.settings;
+        secondsLeft = shown.format == AdFormat.Rewarded ? Math.Max(0f, s.rewardSeconds) : 0f;
+
+        keptCursorVisible = Cursor.visible;
+        keptCursorLock = Cursor.lockState;
+        Cursor.lockState = CursorLockMode.None;
+        Cursor.visible = true;
+        if (pauseTime)
+        {
+            pausedTime = true;
+            keptTimeScale = Time.timeScale;
+            Time.timeScale = 0f;
+        }
+
+        var backdrop = Rect(transform, "Backdrop", Vector2.Zero, Vector2.Zero, stretch: true).gameObject.AddComponent<Image>();
+        backdrop.color = Backdrop;
+        var card = Rect(transform, "Card", Vector2.Zero, new Vector2(1100, 620));
+        card.gameObject.AddComponent<Image>().color = Card;
+        Label(card, "Tag", new Vector2(-330, 265), new Vector2(380, 50), Text(s.labelKey, "Advertisement"), 28, Accent, TextAnchor.MiddleLeft);
+        Label(card, "Title", new Vector2(0, 150), new Vector2(980, 110), Text(s.titleKey, "Advertisement"), 64, Color.white, TextAnchor.MiddleCenter);
+        Label(card, "Body", new Vector2(0, 10), new Vector2(940, 170), Text(s.bodyKey, ""), 36, new Color(0.82f, 0.82f, 0.85f), TextAnchor.MiddleCenter);
+        countdown = Label(card, "Countdown", new Vector2(-230, -230), new Vector2(560, 60), "", 30, Accent, TextAnchor.MiddleLeft);
+
+        var buttonRect = Rect(card, "Close", new Vector2(310, -230), new Vector2(400, 96));
+        var buttonImage = buttonRect.gameObject.AddComponent<Image>();
+        buttonImage.color = new Color(0.25f, 0.26f, 0.3f, 1f);
+        closeButton = buttonRect.gameObject.AddComponent<Button>();
+        closeButton.targetGraphic = buttonImage;
+        closeButton.onClick.AddListener(Close);
+        closeLabel = Label(buttonRect, "Label", Vector2.Zero, new Vector2(380, 90), "", 32, Color.white, TextAnchor.MiddleCenter);
+        closeLabel.enableAutoSizing = true;
+        closeLabel.fontSizeMin = 18;
+        closeLabel.fontSizeMax = 32;
+        closeLabel.raycastTarget = false;
+
+        var events = EventSystem.current;
+        if (events == null) events = gameObject.AddComponent<EventSystem>();
+        keptSelection = events.currentSelectedGameObject;
+        events.SetSelectedGameObject(closeButton.gameObject);
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (closed || rewarded || unit?.format != AdFormat.Rewarded) return;
+        secondsLeft -= Time.unscaledDeltaTime;
+        if (secondsLeft <= 0f)
+        {
+            secondsLeft = 0f;
+            rewarded = true;
+            network?.Rewarded(unit!);
+        }
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        // Taken down by something else (the runtime ending): the advertisement still ends as closed.
+        if (!closed && network != null && unit != null && !Application.isQuitting) Close();
+    }
+
+    private void Refresh()
+    {
+        if (network == null || unit == null || countdown == null || closeLabel == null) return;
+        var s = network.settings;
+        bool waiting = unit.format == AdFormat.Rewarded && !rewarded;
+        countdown.text = !waiting
+            ? unit.format == AdFormat.Rewarded ? Text(s.rewardedKey, "Reward granted") : ""
+            : Countdown(Text(s.countdownKey, "Reward in {0} s"), (int)Math.Ceiling(secondsLeft));
+        closeLabel.text = waiting ? Text(s.skipKey, "Close without reward") : Text(s.closeKey, "Close");
+    }
+
+    private static string Text(string key, string fallback) => string.IsNullOrEmpty(key) ? fallback : Localization.Get(key);
+
+    /// <summary>A table text with a broken placeholder shows the number after it rather than failing every frame.</summary>
+    private static string Countdown(string format, int seconds)
+    {
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, seconds); }
+        catch (FormatException) { return format + " " + seconds; }
+    }
+
+    private static RectTransform Rect(Transform parent, string name, Vector2 position, Vector2 size, bool stretch = false)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        if (stretch)
+        {
+            rt.anchorMin = Vector2.Zero;
+            rt.anchorMax = Vector2.One;
+            rt.sizeDelta = Vector2.Zero;
+        }
+        else
+        {
+            rt.sizeDelta = size;
+        }
+        rt.anchoredPosition = position;
+        return rt;
+    }
+
+    private static Text Label(Transform parent, string name, Vector2 position, Vector2 size, string value, float fontSize, Color color, TextAnchor anchor)
+    {
+        var label = Rect(parent, name, position, size).gameObject.AddComponent<Text>();
+        label.text = value;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.alignment = anchor;
+        label.raycastTarget = false;
+        return label;
+    }
+}

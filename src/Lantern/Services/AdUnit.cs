@@ -1,0 +1,54 @@
+namespace Lantern;
+
+/// <summary>
+/// One advertisement of the local network for one ad unit identifier: load it, ask whether it is loaded, show it.
+/// Its notices arrive on the network's worker thread, never on the main thread, as a mobile network's would: a
+/// handler that touches the game must queue onto the main thread (<see cref="MainThreadDispatcher"/>).
+/// An advertisement is shown at most once; load a new one for the next show.
+/// </summary>
+public abstract class AdUnit
+{
+    private readonly AdNetwork network;
+    private volatile AdUnitState state = AdUnitState.New;
+
+    private protected AdUnit(AdNetwork network, string adUnitId)
+    {
+        this.network = network;
+        this.adUnitId = adUnitId ?? "";
+    }
+
+    public string adUnitId { get; }
+
+    public abstract AdFormat format { get; }
+
+    internal AdUnitState State { get => state; set => state = value; }
+
+    /// <summary>Raised when a load failed.</summary>
+    public event Action<AdError>? OnAdFailedToLoad;
+
+    /// <summary>Raised when the advertisement covers the screen.</summary>
+    public event Action? OnAdOpening;
+
+    /// <summary>Raised when the player closed it.</summary>
+    public event Action? OnAdClosed;
+
+    /// <summary>Raised when it could not be shown.</summary>
+    public event Action<AdError>? OnAdFailedToShow;
+
+    /// <summary>Starts loading; the result comes after the network's latency (a failure as <see cref="OnAdFailedToLoad"/>).</summary>
+    public void LoadAd(AdRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        network.RequestLoad(this);
+    }
+
+    public bool IsLoaded() => state == AdUnitState.Loaded;
+
+    /// <summary>Covers the screen with the network's overlay (main thread); an advertisement that is not loaded fails to show.</summary>
+    public void Show() => network.RequestShow(this);
+
+    internal void RaiseFailedToLoad(AdError error) => OnAdFailedToLoad?.Invoke(error);
+    internal void RaiseOpening() => OnAdOpening?.Invoke();
+    internal void RaiseClosed() => OnAdClosed?.Invoke();
+    internal void RaiseFailedToShow(AdError error) => OnAdFailedToShow?.Invoke(error);
+}

@@ -1,0 +1,11 @@
+namespace Lantern;
+
+internal enum AdUnitState
+{
+    New,
+    Loading,
+    Loaded,
+    Showing,
+    Spent,
+    Destroyed,
+}

@@ -1,0 +1,16 @@
+namespace Lantern;
+
+/// <summary>A full-screen advertisement the player closes at once.</summary>
+public sealed class InterstitialAd : AdUnit
+{
+    public InterstitialAd(string adUnitId) : base(AdNetwork.Require(), adUnitId) { }
+
+    public override AdFormat format => AdFormat.Interstitial;
+
+    /// <summary>Drops the advertisement: a pending load is forgotten and it can no longer be shown.</summary>
+    public void Destroy()
+    {
+        if (State == AdUnitState.Showing) return; // its overlay finishes and it is spent then
+        State = AdUnitState.Destroyed;
+    }
+}

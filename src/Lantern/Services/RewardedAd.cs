@@ -1,0 +1,14 @@
+namespace Lantern;
+
+/// <summary>A full-screen advertisement that grants a reward when watched to the end of its countdown.</summary>
+public sealed class RewardedAd : AdUnit
+{
+    public RewardedAd(string adUnitId) : base(AdNetwork.Require(), adUnitId) { }
+
+    public override AdFormat format => AdFormat.Rewarded;
+
+    /// <summary>Raised when the countdown ran out while shown: the player earned the reward.</summary>
+    public event Action<AdReward>? OnUserEarnedReward;
+
+    internal void RaiseEarnedReward(AdReward reward) => OnUserEarnedReward?.Invoke(reward);
+}
