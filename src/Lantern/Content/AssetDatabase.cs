@@ -19,6 +19,7 @@ public sealed class AssetDatabase
     private readonly List<EngineObject> session = new();
     private readonly List<Component> sessionComponents = new();
     private int sessionDepth;
+    private readonly List<string> loading = new(); // the paths being loaded, outermost first
     private GameObject? shelf;
 
     private AssetDatabase(Runtime runtime)
@@ -82,14 +83,18 @@ public sealed class AssetDatabase
         if (key.Length == 0 || key.Split('/').Any(s => s is "" or "." or ".."))
             throw new ContentException(path, "$", "an asset path is relative to content/ and has no empty, '.' or '..' parts");
         if (byPath.TryGetValue(key, out var found) && EngineObject.IsAlive(found)) return found;
+        int cycleStart = loading.IndexOf(key);
+        if (cycleStart >= 0)
+            throw new ContentException(FileOf(key), "$", $"the prefab contains itself: {string.Join(" -> ", loading.Skip(cycleStart).Append(key))}");
         string full = FullFileOf(key);
         if (!File.Exists(full)) throw new FileNotFoundException($"No asset file {FileOf(key)} in {ContentPaths.Root}.", full);
         string file = FileOf(key);
-        using var doc = JsonText.Parse(File.ReadAllBytes(full), file);
+        using var doc = JsonText.ParseFile(full, file);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", $"expected an object, found {ContentReader.Describe(root)}");
 
         sessionDepth++;
+        loading.Add(key);
         bool ok = false;
         try
         {
@@ -101,6 +106,7 @@ public sealed class AssetDatabase
         }
         finally
         {
+            loading.RemoveAt(loading.Count - 1);
             if (--sessionDepth == 0) EndSession(ok);
         }
     }

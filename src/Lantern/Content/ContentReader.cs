@@ -63,8 +63,18 @@ internal sealed class ContentReader
             }
             object? current = field.GetValue(target);
             object? value = ReadValue(prop.Value, field.FieldType, current, p, depth + 1);
+            CheckRange(field, value, p);
             field.SetValue(target, value);
         }
+    }
+
+    private void CheckRange(FieldInfo field, object? value, string path)
+    {
+        if (field.GetCustomAttribute<RangeAttribute>() is not { } range) return;
+        double v = value switch { float f => f, double d => d, int i => i, long l => l, _ => double.NaN };
+        if (double.IsNaN(v)) return;
+        if (v < range.min || v > range.max)
+            throw Error(path, $"{v.ToString(CultureInfo.InvariantCulture)} is out of range: {field.Name} takes {range.min.ToString(CultureInfo.InvariantCulture)} to {range.max.ToString(CultureInfo.InvariantCulture)}");
     }
 
     public object? ReadValue(JsonElement e, Type type, object? existing, string path, int depth = 0)
@@ -141,25 +151,26 @@ internal sealed class ContentReader
         throw Error(path, $"{e.GetRawText()} is not a whole number that fits a {type.Name}");
     }
 
+    // Every number in content is finite: a NaN or an infinity read into a speed, a size or a time fails later, every
+    // frame, far from the file that held it.
     private float ReadFloat(JsonElement e, string path)
     {
-        if (e.ValueKind == JsonValueKind.String && TryNonFinite(e.GetString(), out double d)) return (float)d;
+        if (e.ValueKind == JsonValueKind.String && IsNonFinite(e.GetString())) throw NotFinite(path, e);
         if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var f) && float.IsFinite(f)) return f;
+        if (e.ValueKind == JsonValueKind.Number) throw Error(path, $"{e.GetRawText()} is beyond the range of a float");
         throw Expected(path, "a number", e);
     }
 
     private double ReadDouble(JsonElement e, string path)
     {
-        if (e.ValueKind == JsonValueKind.String && TryNonFinite(e.GetString(), out double d)) return d;
+        if (e.ValueKind == JsonValueKind.String && IsNonFinite(e.GetString())) throw NotFinite(path, e);
         if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v) && double.IsFinite(v)) return v;
         throw Expected(path, "a number", e);
     }
 
-    private static bool TryNonFinite(string? s, out double d)
-    {
-        d = s switch { "NaN" => double.NaN, "Infinity" => double.PositiveInfinity, "-Infinity" => double.NegativeInfinity, _ => 0 };
-        return s is "NaN" or "Infinity" or "-Infinity";
-    }
+    private static bool IsNonFinite(string? s) => s is "NaN" or "Infinity" or "-Infinity";
+
+    private ContentException NotFinite(string path, JsonElement e) => Error(path, $"expected a finite number, found {Describe(e)}");
 
     private object ReadEnum(JsonElement e, Type type, string path)
     {

@@ -1,24 +1,111 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Lantern.ContentFormat;
 
-/// <summary>Parses content JSON (comments allowed, nothing else lenient); a syntax error names the JSON path it broke at.</summary>
+/// <summary>
+/// Reads and parses content JSON (comments allowed, nothing else lenient). Every failure is a
+/// <see cref="ContentException"/> naming the file and, where there is one, the JSON path: a file that cannot be read
+/// or is not a regular file, text that is not UTF-8, a syntax error, a name that appears twice in one object.
+/// </summary>
 internal static class JsonText
 {
+    /// <summary>Far above any real content or settings file; a larger one is refused unread.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 256 };
+
+    /// <summary>The bytes of a content file (<paramref name="file"/> names it in errors).</summary>
+    public static byte[] ReadFile(string fullPath, string file)
+    {
+        try
+        {
+            return RegularFile.ReadAll(fullPath, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", $"the file cannot be read: {e.Message}", e);
+        }
+    }
+
+    public static JsonDocument ParseFile(string fullPath, string file) => Parse(ReadFile(fullPath, file), file);
 
     public static JsonDocument Parse(string text, string file) => Parse(Encoding.UTF8.GetBytes(text), file);
 
     public static JsonDocument Parse(byte[] utf8, string file)
     {
+        if (!Utf8.IsValid(utf8)) throw NotUtf8(utf8, file);
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(utf8, options);
+            doc = JsonDocument.Parse(utf8, options);
         }
         catch (JsonException e)
         {
-            throw new ContentException(file, PathAtError(utf8), $"malformed JSON (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}): {FirstSentence(e.Message)}", e);
+            throw new ContentException(file, PathAt(utf8, long.MaxValue), $"malformed JSON (line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}): {FirstSentence(e.Message)}", e);
+        }
+        try
+        {
+            RefuseDuplicateNames(doc.RootElement, "$", file);
+        }
+        catch
+        {
+            doc.Dispose();
+            throw;
+        }
+        return doc;
+    }
+
+    private static ContentException NotUtf8(byte[] utf8, string file)
+    {
+        int bad = FirstInvalidByte(utf8);
+        int line = 1, column = 1;
+        for (int i = 0; i < bad; i++)
+        {
+            if (utf8[i] == (byte)'\n') { line++; column = 1; }
+            else column++;
+        }
+        bool utf16 = utf8.Length >= 2 && ((utf8[0] == 0xFF && utf8[1] == 0xFE) || (utf8[0] == 0xFE && utf8[1] == 0xFF));
+        string what = utf16 ? "the file is UTF-16 text; content is UTF-8" : $"not UTF-8 text (line {line}, byte {column}: 0x{utf8[bad]:X2})";
+        return new ContentException(file, utf16 ? "$" : PathAt(utf8, bad), what);
+    }
+
+    private static int FirstInvalidByte(byte[] utf8)
+    {
+        var span = utf8.AsSpan();
+        var chars = new char[4096];
+        int offset = 0;
+        while (span.Length > 0)
+        {
+            var result = Utf8.ToUtf16(span, chars, out int read, out _, replaceInvalidSequences: false);
+            if (result == System.Buffers.OperationStatus.InvalidData) return offset + read;
+            if (read == 0) break;
+            offset += read;
+            span = span[read..];
+        }
+        return Math.Max(0, utf8.Length - 1);
+    }
+
+    // The reader would otherwise keep the last of two equal names without a word; content names every value once.
+    private static void RefuseDuplicateNames(JsonElement e, string path, string file)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                HashSet<string>? seen = null;
+                foreach (var prop in e.EnumerateObject())
+                {
+                    string p = ContentReader.Child(path, prop.Name);
+                    seen ??= new HashSet<string>(StringComparer.Ordinal);
+                    if (!seen.Add(prop.Name)) throw new ContentException(file, p, $"the name '{prop.Name}' appears twice");
+                    RefuseDuplicateNames(prop.Value, p, file);
+                }
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray()) RefuseDuplicateNames(item, ContentReader.Index(path, i++), file);
+                break;
         }
     }
 
@@ -28,20 +115,27 @@ internal static class JsonText
         return (cut > 0 ? message[..cut] : message).TrimEnd();
     }
 
-    /// <summary>Walks the tokens up to the error, keeping the path of containers and names.</summary>
-    private static string PathAtError(byte[] utf8)
+    /// <summary>
+    /// Walks the tokens up to a syntax error, or up to the token holding byte <paramref name="stopAt"/>, keeping the
+    /// path of containers and names.
+    /// </summary>
+    private static string PathAt(byte[] utf8, long stopAt)
     {
         var stack = new List<(bool isArray, string? name, int index)>();
         string? pendingName = null;
+        string? scalarName = null; // the name of the value read last, when it was a plain value inside an object
+        bool stopped = false;
         var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 256 });
         try
         {
             while (reader.Read())
             {
+                if (reader.TokenStartIndex > stopAt) { stopped = true; break; }
+                scalarName = null;
                 switch (reader.TokenType)
                 {
                     case JsonTokenType.PropertyName:
-                        pendingName = reader.GetString();
+                        pendingName = NameOf(ref reader);
                         break;
                     case JsonTokenType.StartObject:
                     case JsonTokenType.StartArray:
@@ -54,6 +148,7 @@ internal static class JsonText
                         pendingName = null;
                         break;
                     default:
+                        scalarName = pendingName;
                         pendingName = null;
                         break;
                 }
@@ -67,6 +162,7 @@ internal static class JsonText
             }
         }
         catch (JsonException) { }
+        stopped |= stopAt != long.MaxValue; // the byte sought lies in the last token read
         var sb = new StringBuilder("$");
         for (int i = 0; i < stack.Count; i++)
         {
@@ -74,6 +170,13 @@ internal static class JsonText
             if (stack[i].isArray && stack[i].index >= 0) sb.Append('[').Append(stack[i].index).Append(']');
         }
         if (pendingName != null) sb.Append('.').Append(pendingName);
+        else if (stopped && scalarName != null) sb.Append('.').Append(scalarName);
         return sb.ToString();
+    }
+
+    private static string NameOf(ref Utf8JsonReader reader)
+    {
+        try { return reader.GetString() ?? ""; }
+        catch (InvalidOperationException) { return Encoding.UTF8.GetString(reader.ValueSpan); } // not UTF-8: shown with replacement marks
     }
 }

@@ -30,7 +30,7 @@ public static class ProjectLayers
             Layers.ResetToDefaults();
             return;
         }
-        using var doc = JsonText.Parse(System.IO.File.ReadAllBytes(fullPath), File);
+        using var doc = JsonText.ParseFile(fullPath, File);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException(File, "$", $"expected an object from layer numbers to names, found {ContentReader.Describe(root)}");
         var names = new List<(int, string)>();

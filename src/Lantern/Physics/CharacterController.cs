@@ -7,7 +7,7 @@ namespace Lantern;
 /// An upright capsule moved by <see cref="Move"/>: it slides along what it hits, climbs steps up to
 /// <see cref="stepOffset"/>, does not climb slopes steeper than <see cref="slopeLimit"/>, and keeps
 /// <see cref="skinWidth"/> between itself and what it touches. Long moves are swept in pieces no longer than the
-/// radius, so nothing is passed through at walking or falling speeds. The capsule ignores its object's rotation.
+/// radius (at most 64 pieces, longer ones beyond that), so nothing is passed through at walking or falling speeds. The capsule ignores its object's rotation.
 /// Rigid bodies stop it like walls; it does not push them, but moving bodies bounce off it.
 /// <para>
 /// Anchor: changing <see cref="height"/> keeps the feet (the capsule's lowest point) where they are, so crouching
@@ -34,6 +34,9 @@ public sealed class CharacterController : Collider
     private long displacementFrame = -1;
 
     private const int SlideIterations = 4;
+    // A move cut into more pieces than this gets longer pieces instead: the work of one move stays bounded however far
+    // it goes (a fall at an absurd speed), and each piece is still swept, so nothing is passed through.
+    private const int MaxPieces = 64;
 
     public float height
     {
@@ -148,7 +151,7 @@ public sealed class CharacterController : Collider
 
         Vector3 pos = queries.Depenetrate(this, start, r, half);
         float length = motion.Length();
-        int pieces = Math.Max(1, (int)MathF.Ceiling(length / MathF.Max(r, 0.05f)));
+        int pieces = (int)Math.Clamp(MathF.Ceiling(length / MathF.Max(r, 0.05f)), 1f, MaxPieces);
         var piece = motion / pieces;
         for (int i = 0; i < pieces; i++)
         {

@@ -25,7 +25,7 @@ public sealed class BuildList
     {
         string full = ContentPaths.Combine(File);
         if (!System.IO.File.Exists(full)) throw new ContentException(File, "$", $"there is no build list (looked in {ContentPaths.Root})");
-        using var doc = JsonText.Parse(System.IO.File.ReadAllBytes(full), File);
+        using var doc = JsonText.ParseFile(full, File);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException(File, "$", $"expected {{\"scenes\": [...]}}, found {ContentReader.Describe(root)}");
         JsonElement list = default;

@@ -63,7 +63,7 @@ public sealed class SceneLoadService
     {
         int index = IndexOrThrow(name);
         string file = BuildList.FileOf(name);
-        using var doc = JsonText.Parse(File.ReadAllBytes(ContentPaths.Combine(file)), file);
+        using var doc = JsonText.ParseFile(ContentPaths.Combine(file), file);
         return Activate(name, index, doc, mode, hasArgument, argument, argumentType);
     }
 
@@ -105,7 +105,7 @@ public sealed class SceneLoadService
         {
             if (op.Bytes == null)
             {
-                op.Bytes = File.ReadAllBytes(ContentPaths.Combine(file));
+                op.Bytes = JsonText.ReadFile(ContentPaths.Combine(file), file);
                 op.progress = 0.45f;
                 return;
             }

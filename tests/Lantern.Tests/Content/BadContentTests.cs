@@ -37,6 +37,20 @@ public class BadContentTests
         { WithAsset(), "{\"$type\":\"EverythingData\",\"shapes\":[{\"$type\":\"Ball\",\"radius\":[1]}]}", Asset, "$.shapes[0].radius" },
         { WithAsset(), "{\"$type\":\"Gadget\"}", Asset, "$.$type" },
         { WithAsset(), "{\"$type\":\"SettingsData\",\"language\":\"x\",}", Asset, "$" },
+        // a name twice in any object the reader sees, not only among a component's fields
+        { "{\"objects\":[{\"name\":\"A\",\"name\":\"B\"}]}", null, Scene, "$.objects[0].name" },
+        { "{\"objects\":[{\"name\":\"A\",\"components\":[],\"components\":[]}]}", null, Scene, "$.objects[0].components" },
+        { "{\"objects\":[{\"name\":\"A\",\"children\":[],\"children\":[]}]}", null, Scene, "$.objects[0].children" },
+        { "{\"objects\":[],\"objects\":[]}", null, Scene, "$.objects" },
+        { WithGadget("\"partner\":{\"$ref\":\"A\",\"$ref\":\"B\"}"), null, Scene, "$.objects[0].components[0].partner.$ref" },
+        { WithAsset(), "{\"$type\":\"EverythingData\",\"$type\":\"EverythingData\"}", Asset, "$.$type" },
+        // numbers a field cannot take
+        { WithGadget("\"speed\":\"NaN\""), null, Scene, "$.objects[0].components[0].speed" },
+        { WithGadget("\"speed\":\"-Infinity\""), null, Scene, "$.objects[0].components[0].speed" },
+        { WithGadget("\"speed\":1e39"), null, Scene, "$.objects[0].components[0].speed" },
+        { "{\"objects\":[{\"name\":\"A\",\"position\":[0,\"Infinity\",0]}]}", null, Scene, "$.objects[0].position[1]" },
+        // a prefab that holds itself
+        { "{\"objects\":[{\"prefab\":\"assets/Bad\"}]}", "{\"name\":\"Loop\",\"children\":[{\"prefab\":\"assets/Bad\"}]}", Scene, "$.objects[0].prefab" },
     };
 
     [Theory]
@@ -59,6 +73,60 @@ public class BadContentTests
         Assert.Equal(1, SceneManager.sceneCount);
         Assert.Equal(new[] { "Resident" }, good.GetRootGameObjects().Select(g => g.name));
         Assert.Null(GameObject.Find("A"));
+    }
+
+    public static TheoryData<string, string> Cycles => new()
+    {
+        // prefab files (Loop, and Other when it is used), the chain the error names
+        { "{\"name\":\"Loop\",\"children\":[{\"prefab\":\"prefabs/Loop\"}]}", "prefabs/Loop -> prefabs/Loop" },
+        { "{\"name\":\"Loop\",\"children\":[{\"prefab\":\"prefabs/Other\"}]}", "prefabs/Loop -> prefabs/Other -> prefabs/Loop" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cycles))]
+    public void APrefabThatContainsItselfIsAContentErrorNamingTheCycle(string loop, string chain)
+    {
+        using var content = new ContentFolder("Bad")
+            .Scene("Bad", "{\"objects\":[{\"prefab\":\"prefabs/Loop\"}]}")
+            .Write("prefabs/Loop.json", loop)
+            .Write("prefabs/Other.json", "{\"name\":\"Other\",\"children\":[{\"prefab\":\"prefabs/Loop\"}]}");
+        using var host = new HeadlessHost();
+        var e = Assert.Throws<ContentException>(() => SceneManager.LoadScene("Bad"));
+        Assert.Contains("scenes/Bad.json: $.objects[0].prefab: ", e.Message);
+        Assert.Contains("the prefab contains itself: " + chain, e.Message);
+    }
+
+    public static TheoryData<byte[], string> Undecodable => new()
+    {
+        // file bytes, what the message says (file and path first)
+        { Bytes("{\"objects\":[{\"name\":\"A\xC3(\"}]}"), "scenes/Bad.json: $.objects[0].name: not UTF-8 text (line 1, byte 23: 0xC3)" },
+        { Bytes("{\"objects\":[{\"na\xFFme\":\"A\"}]}"), "scenes/Bad.json: $.objects[0]" },
+        { new byte[] { 0xFF, 0xFE, (byte)'{', 0, (byte)'}', 0 }, "scenes/Bad.json: $: the file is UTF-16 text; content is UTF-8" },
+    };
+
+    private static byte[] Bytes(string latin1) => latin1.Select(c => (byte)c).ToArray();
+
+    [Theory]
+    [MemberData(nameof(Undecodable))]
+    public void TextThatIsNotUtf8IsAContentErrorNamingTheFileAndPath(byte[] file, string message)
+    {
+        using var content = new ContentFolder("Bad");
+        File.WriteAllBytes(Path.Combine(content.Root, "scenes", "Bad.json"), file);
+        using var host = new HeadlessHost();
+        var e = Assert.Throws<ContentException>(() => SceneManager.LoadScene("Bad"));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void ASceneFileThatIsANamedPipeIsAContentErrorNotAHang()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var content = new ContentFolder("Pipe");
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(content.Root, "scenes", "Pipe.json"))!.WaitForExit();
+        using var host = new HeadlessHost();
+        var e = Assert.Throws<ContentException>(() => SceneManager.LoadScene("Pipe"));
+        Assert.StartsWith("scenes/Pipe.json: $: the file cannot be read: ", e.Message);
+        Assert.Contains("is not a regular file", e.Message);
     }
 
     [Fact]

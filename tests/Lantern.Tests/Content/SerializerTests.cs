@@ -40,13 +40,23 @@ public class SerializerTests
     [InlineData(-123456.789f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void FloatsReadBackExactly(float value)
+    public void FloatsReadBackExactlyAndNonFiniteOnesAreWrittenButRefused(float value)
     {
         using var host = new HeadlessHost();
         var a = DataAsset.CreateInstance<EverythingData>();
         a.real = value;
         var b = DataAsset.CreateInstance<EverythingData>();
-        ContentJson.FromJsonOverwrite(ContentJson.ToJson(a), b);
+        b.real = 7f;
+        string json = ContentJson.ToJson(a);
+        if (!float.IsFinite(value))
+        {
+            Assert.Contains(float.IsNaN(value) ? "\"NaN\"" : "\"Infinity\"", json);   // shown as it is...
+            var e = Assert.Throws<ContentException>(() => ContentJson.FromJsonOverwrite(json, b));
+            Assert.Contains("expected a finite number", e.Message);                   // ...but never read back into a field
+            Assert.Equal(7f, b.real);
+            return;
+        }
+        ContentJson.FromJsonOverwrite(json, b);
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(b.real));
     }
 

@@ -220,4 +220,20 @@ public sealed class CharacterControllerTests
         if (climbs) Assert.True(feet > 0.8f, $"it walked up the ramp (feet at {feet})");
         else Assert.True(feet < 0.4f, $"the steep ramp held it back (feet at {feet})");
     }
+
+    [Theory]
+    [InlineData(-1e4f)]
+    [InlineData(-1e8f)]
+    [InlineData(-1e12f)]
+    public void AFallOfAnyLengthEndsOnTheFloorInOneMove(float drop)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var cc = PhysicsFixture.Walker(new Vector3(0f, 1f, 0f));
+        host.Step();
+        var flags = cc.Move(new Vector3(0f, drop, 0f));   // with unbounded pieces, -1e12 would never return
+        Assert.True((flags & CollisionFlags.Below) != 0);
+        Assert.True(cc.isGrounded);
+        Assert.InRange(cc.transform.position.Y, -0.01f, 0.2f);
+    }
 }
