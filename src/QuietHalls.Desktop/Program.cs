@@ -34,6 +34,7 @@ public static class Program
             AppDomain.CurrentDomain.UnhandledException += (_, e) =>
                 Console.Error.WriteLine("QuietHalls: unhandled error on a worker thread: " + e.ExceptionObject);
             ContentTypes.AddAssembly(typeof(ComplexityData).Assembly);
+            SchoolPatterns.Register();
             return options.Headless ? new HeadlessRun(options).Run() : new WindowedRun(options).Run();
         }
         catch (Exception e)

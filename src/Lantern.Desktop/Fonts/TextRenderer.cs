@@ -107,6 +107,30 @@ public sealed unsafe class TextRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// One line as coverage about <paramref name="pixelHeight"/> pixels tall, drawn on the CPU with the main font (for
+    /// painted textures; characters the main font lacks show as its missing-glyph mark). Null for empty text.
+    /// </summary>
+    public TextMask? Rasterize(string text, int pixelHeight)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        float size = Math.Clamp(pixelHeight, 8, 128);
+        var image = Raylib.ImageTextEx(main.font, text, size, size / 10f, Raylib_cs.Color.White);
+        try
+        {
+            if (image.Width <= 0 || image.Height <= 0 || image.Data == null) return null;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var src = (byte*)image.Data;
+            var alpha = new byte[image.Width * image.Height];
+            for (int i = 0; i < alpha.Length; i++) alpha[i] = src[i * 4 + 3];
+            return new TextMask(image.Width, image.Height, alpha);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private (Face? face, int index) Find(int codepoint)
     {
         if (main.TryIndex(codepoint, out int i)) return (main, i);

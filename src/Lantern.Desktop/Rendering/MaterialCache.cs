@@ -4,15 +4,19 @@ namespace Lantern.Desktop;
 
 /// <summary>
 /// raylib materials for engine <see cref="Material"/> values, all on the lighting shader. Textures load once per
-/// path from the content folder; a missing or broken texture logs one warning and draws untextured.
+/// path from the content folder, or are painted once per pattern name (<see cref="TexturePatterns"/>); a pattern that
+/// follows the language is painted again after the language changes (<see cref="BeginFrame"/>). A missing or broken
+/// texture logs one warning and draws untextured.
 /// </summary>
 internal sealed unsafe class MaterialCache : IDisposable
 {
     private readonly LightingShader shader;
     private readonly string contentRoot;
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> painted = new(StringComparer.Ordinal);
     private readonly List<Raylib_cs.Material> made = new();
-    private readonly Dictionary<(Color, string), (Raylib_cs.Material, LightingShader.Variant)> byLook = new();
+    private readonly Dictionary<(Color, string, string), (Raylib_cs.Material, LightingShader.Variant)> byLook = new();
+    private string language = "";
 
     public MaterialCache(LightingShader shader, string contentRoot)
     {
@@ -20,25 +24,72 @@ internal sealed unsafe class MaterialCache : IDisposable
         this.contentRoot = contentRoot;
     }
 
-    /// <summary>
-    /// The raylib material for a colour and texture, and the shader program it uses (emission is a shader value
-    /// set on that program per draw). A texture that can't be loaded draws untextured.
-    /// </summary>
-    public (Raylib_cs.Material material, LightingShader.Variant program) Get(Color color, string texture)
+    /// <summary>Textures painted so far (patterns), for the debug overlay and tests.</summary>
+    public int paintedCount => painted.Count;
+
+    /// <summary>Call once a frame before drawing: a new language repaints the patterns that show text.</summary>
+    public void BeginFrame(string currentLanguage)
     {
-        if (byLook.TryGetValue((color, texture), out var found)) return found;
+        if (currentLanguage == language) return;
+        bool first = language.Length == 0;
+        language = currentLanguage;
+        if (first) return;
+        var stale = painted.Keys.Where(TexturePatterns.FollowsLanguage).ToList();
+        if (stale.Count == 0) return;
+        foreach (var key in stale)
+        {
+            if (painted[key] is { } tex) Raylib.UnloadTexture(tex);
+            painted.Remove(key);
+        }
+        // Materials hold the old texture ids: the ones that used a repainted pattern are made again on next use.
+        foreach (var look in byLook.Keys.Where(k => stale.Contains(k.Item3)).ToList())
+        {
+            var (m, _) = byLook[look];
+            made.Remove(m);
+            Raylib.MemFree(m.Maps);
+            byLook.Remove(look);
+        }
+    }
+
+    /// <summary>
+    /// The raylib material for a colour and texture (a pattern wins over a file), and the shader program it uses
+    /// (emission is a shader value set on that program per draw). A texture that can't be had draws untextured.
+    /// </summary>
+    public (Raylib_cs.Material material, LightingShader.Variant program) Get(Color color, string texture, string pattern = "")
+    {
+        if (byLook.TryGetValue((color, texture, pattern), out var found)) return found;
         var m = Raylib.LoadMaterialDefault();
         var program = shader.Plain;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        if (!string.IsNullOrEmpty(texture) && LoadTexture(texture) is { } tex)
+        var tex = !string.IsNullOrEmpty(pattern) ? PaintTexture(pattern) : !string.IsNullOrEmpty(texture) ? LoadTexture(texture) : null;
+        if (tex is { } t)
         {
-            m.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+            m.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
             program = shader.Textured;
         }
         m.Shader = program.Shader;
         made.Add(m);
-        byLook[(color, texture)] = (m, program);
+        byLook[(color, texture, pattern)] = (m, program);
         return (m, program);
+    }
+
+    private Texture2D? PaintTexture(string pattern)
+    {
+        if (painted.TryGetValue(pattern, out var cached)) return cached;
+        Texture2D? result = null;
+        var canvas = TexturePatterns.Paint(pattern);
+        if (canvas != null)
+        {
+            fixed (byte* p = canvas.pixels)
+            {
+                var image = new Raylib_cs.Image { Data = p, Width = canvas.width, Height = canvas.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var tex = Raylib.LoadTextureFromImage(image);
+                if (tex.Id != 0) result = Prepare(tex);
+                else Log.Warning("Texture pattern '{0}' could not be uploaded; drawing without it.", pattern);
+            }
+        }
+        painted[pattern] = result;
+        return result;
     }
 
     private Texture2D? LoadTexture(string relative)
@@ -51,15 +102,18 @@ internal sealed unsafe class MaterialCache : IDisposable
         {
             var tex = Raylib.LoadTexture(path);
             if (tex.Id == 0) Log.Warning("Texture '{0}' could not be read; drawing without it.", relative);
-            else
-            {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-                result = tex;
-            }
+            else result = Prepare(tex);
         }
         textures[relative] = result;
         return result;
+    }
+
+    private static Texture2D Prepare(Texture2D tex)
+    {
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
     }
 
     public static Raylib_cs.Color ToRaylib(Color c) => new(
@@ -72,8 +126,9 @@ internal sealed unsafe class MaterialCache : IDisposable
         foreach (var m in made) Raylib.MemFree(m.Maps);
         made.Clear();
         byLook.Clear();
-        foreach (var t in textures.Values)
+        foreach (var t in textures.Values.Concat(painted.Values))
             if (t is { } tex) Raylib.UnloadTexture(tex);
         textures.Clear();
+        painted.Clear();
     }
 }

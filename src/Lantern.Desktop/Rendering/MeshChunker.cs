@@ -21,9 +21,15 @@ internal sealed class MeshChunker
 
     public MeshChunker(int maxVertices = MaxVertices) => this.maxVertices = Math.Clamp(maxVertices, 3, MaxVertices);
 
-    /// <summary>Adds a mesh moved by <paramref name="localToWorld"/>; a <paramref name="tint"/> becomes per-vertex colour.</summary>
-    public void Add(Mesh mesh, Matrix4x4 localToWorld, Color? tint = null)
+    /// <summary>
+    /// Adds a mesh moved by <paramref name="localToWorld"/>; a <paramref name="tint"/> becomes per-vertex colour. With a
+    /// <paramref name="metresPerRepeat"/> above 0 the mesh's own uvs are replaced by its moved positions, stretched by
+    /// <paramref name="uvScale"/> and laid on each vertex's main axis (see <see cref="BoxMappedUv"/>), so a texture repeats
+    /// at that size however big the surface is.
+    /// </summary>
+    public void Add(Mesh mesh, Matrix4x4 localToWorld, Color? tint = null, float metresPerRepeat = 0f, Vector3? uvScale = null)
     {
+        var stretch = uvScale ?? Vector3.One;
         bool identity = localToWorld.IsIdentity;
         Matrix4x4.Invert(localToWorld, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -43,10 +49,13 @@ internal sealed class MeshChunker
                 {
                     target = (ushort)positions.Count;
                     remap[source] = target;
-                    positions.Add(identity ? v[source] : Vector3.Transform(v[source], localToWorld));
+                    var position = identity ? v[source] : Vector3.Transform(v[source], localToWorld);
                     var normal = n.Length > 0 ? n[source] : Vector3.UnitY;
-                    normals.Add(identity ? normal : SafeNormalize(Vector3.TransformNormal(normal, normalMatrix)));
-                    uvs.Add(uv.Length > 0 ? uv[source] : Vector2.Zero);
+                    normal = identity ? normal : SafeNormalize(Vector3.TransformNormal(normal, normalMatrix));
+                    positions.Add(position);
+                    normals.Add(normal);
+                    uvs.Add(metresPerRepeat > 0f ? BoxMappedUv(position * stretch, normal, metresPerRepeat)
+                        : uv.Length > 0 ? uv[source] : Vector2.Zero);
                     colors.Add(tintColor);
                 }
                 indices.Add(target);
@@ -85,6 +94,18 @@ internal sealed class MeshChunker
         }
         positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear();
         remap.Clear();
+    }
+
+    /// <summary>
+    /// A texture coordinate from a position in metres: floors and ceilings (normal mostly along Y) take (x, z), walls
+    /// facing X take (z, y), the rest (x, y); one unit of uv per <paramref name="metresPerRepeat"/>. V grows with
+    /// height, so a pattern's bottom row sits on the floor at height 0 (and again every repeat up).
+    /// </summary>
+    public static Vector2 BoxMappedUv(Vector3 p, Vector3 normal, float metresPerRepeat)
+    {
+        float ax = MathF.Abs(normal.X), ay = MathF.Abs(normal.Y), az = MathF.Abs(normal.Z);
+        var uv = ay >= ax && ay >= az ? new Vector2(p.X, p.Z) : ax >= az ? new Vector2(p.Z, p.Y) : new Vector2(p.X, p.Y);
+        return uv / metresPerRepeat;
     }
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-20f ? Vector3.Normalize(v) : Vector3.UnitY;

@@ -32,6 +32,7 @@ public sealed class RaylibRenderer : IRenderer
         shader = new LightingShader();
         materials = new MaterialCache(shader, contentRoot);
         overlay = new DebugOverlay(fonts);
+        TexturePatterns.textRasterizer = new FontTextRasterizer(fonts);
     }
 
     public int lastDrawCalls { get; private set; }
@@ -53,6 +54,7 @@ public sealed class RaylibRenderer : IRenderer
         lastFrameStart = now;
 
         var world = RenderWorld.Of(runtime);
+        materials.BeginFrame(runtime.Services.Find<LocalizationService>()?.currentLanguage ?? "");
         var settings = RenderSettings.current;
         var camera = Camera.main;
         var list = DebugDrawList.Of(runtime);
@@ -124,7 +126,7 @@ public sealed class RaylibRenderer : IRenderer
         {
             var batch = batches[i];
             if ((cullingMask & (1 << batch.layer)) == 0) continue;
-            var (material, program) = materials.Get(Color.white, batch.texture);
+            var (material, program) = materials.Get(Color.white, batch.texture, batch.pattern);
             program.SetEmission(batch.emission);
             foreach (var m in batch.meshes)
             {
@@ -145,10 +147,11 @@ public sealed class RaylibRenderer : IRenderer
             if ((cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             if (!frustum.Intersects(r.bounds)) continue;
             var mat = r.material ?? Material.Default;
-            var (material, program) = materials.Get(mat.color, mat.texture ?? "");
+            var (material, program) = materials.Get(mat.color, mat.texture ?? "", mat.pattern ?? "");
             program.SetEmission(mat.emission);
             var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
-            foreach (var part in meshes.Get(mesh))
+            float tiling = mat.metresPerRepeat;
+            foreach (var part in tiling > 0f ? meshes.Get(mesh, tiling, r.transform.lossyScale) : meshes.Get(mesh))
             {
                 part.Draw(material, model);
                 lastDrawCalls++;

@@ -1,8 +1,9 @@
 namespace Lantern.Desktop;
 
 /// <summary>
-/// Static mesh renderers merged into world-space chunks, one set per emission, texture and layer (the base colour
-/// goes into vertex colours, so differently coloured walls still share a draw). Rebuilt when a static renderer comes,
+/// Static mesh renderers merged into world-space chunks, one set per emission, texture (file or pattern) and layer (the
+/// base colour goes into vertex colours, so differently coloured walls still share a draw; a tiled material's uvs come
+/// from world positions, so tilings may differ within a set too). Rebuilt when a static renderer comes,
 /// goes or moves.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
@@ -22,6 +23,7 @@ internal sealed class StaticBatches : IDisposable
     {
         public required Color emission;
         public required string texture;
+        public required string pattern;
         public required int layer;
         public required List<GpuMesh> meshes;
     }
@@ -43,7 +45,7 @@ internal sealed class StaticBatches : IDisposable
     private void Rebuild(RenderWorld world)
     {
         Clear();
-        var groups = new Dictionary<(Color, string, int), MeshChunker>();
+        var groups = new Dictionary<(Color, string, string, int), MeshChunker>();
         foreach (var r in world.Renderers)
         {
             if (!r.isStatic || MeshFor(r) is not { } mesh) continue;
@@ -52,16 +54,17 @@ internal sealed class StaticBatches : IDisposable
                 if (reported.Add(mesh)) Log.Error("Not drawing {0} (on '{1}').", problem, r.gameObject.name);
                 continue;
             }
-            var key = (r.material.emission, r.material.texture ?? "", r.gameObject.layer);
+            var m = r.material;
+            var key = (m.emission, m.texture ?? "", m.pattern ?? "", r.gameObject.layer);
             if (!groups.TryGetValue(key, out var chunker)) groups[key] = chunker = new MeshChunker();
-            chunker.Add(mesh, r.transform.localToWorldMatrix, r.material.color);
+            chunker.Add(mesh, r.transform.localToWorldMatrix, m.color, m.metresPerRepeat);
             members.Add((r, r.transform.poseVersion));
         }
-        foreach (var ((emission, texture, layer), chunker) in groups)
+        foreach (var ((emission, texture, pattern, layer), chunker) in groups)
         {
             var meshes = new List<GpuMesh>();
             foreach (var chunk in chunker.Finish()) meshes.Add(new GpuMesh(chunk));
-            batches.Add(new Batch { emission = emission, texture = texture, layer = layer, meshes = meshes });
+            batches.Add(new Batch { emission = emission, texture = texture, pattern = pattern, layer = layer, meshes = meshes });
         }
         builtVersion = world.staticVersion;
     }
