@@ -13,6 +13,8 @@ namespace Lantern;
 /// <item><c>plasterPlain</c>: painted plaster alone (upper walls, ceilings).</item>
 /// <item><c>ceilingTiles</c>: 2×2 pinholed panels in a grid of bars.</item>
 /// <item><c>metal</c>: brushed sheet metal (lockers, radiators, doors of cupboards).</item>
+/// <item><c>brick</c>: eight courses of red brick in stretcher bond with mortar joints.</item>
+/// <item><c>fabric</c>: a woven cloth (mattresses, mats, curtains).</item>
 /// </list>
 /// </summary>
 internal static class BuiltInPatterns
@@ -30,6 +32,8 @@ internal static class BuiltInPatterns
         TexturePatterns.Register("plasterPlain", Size, Size, (c, _) => Plaster(c, band: false));
         TexturePatterns.Register("ceilingTiles", Size, Size, (c, _) => CeilingTiles(c));
         TexturePatterns.Register("metal", 128, 128, (c, _) => Metal(c));
+        TexturePatterns.Register("brick", Size, Size, (c, _) => Brick(c));
+        TexturePatterns.Register("fabric", 128, 128, (c, _) => Fabric(c));
     }
 
     private static void FloorTiles(TextureCanvas c)
@@ -163,6 +167,37 @@ internal static class BuiltInPatterns
             float brush = 0.92f + 0.08f * PatternNoise.Value(x / 32f, y, c.width / 32, c.height, 97);
             float spots = 1f - 0.1f * PatternNoise.Fractal(x / 32f, y / 32f, c.width / 32, 2, 101);
             return Shade(steel, brush * spots);
+        });
+    }
+
+    private static void Brick(TextureCanvas c)
+    {
+        const int courses = 8, perCourse = 4, mortar = 3;
+        int h = c.height / courses, w = c.width / perCourse;
+        var brick = new Color(0.55f, 0.26f, 0.18f);
+        var mortarColor = new Color(0.55f, 0.52f, 0.47f);
+        c.Fill((x, y) =>
+        {
+            int row = y / h, ly = y % h;
+            int shifted = PatternNoise.Wrap(x + (row % 2) * w / 2, c.width);
+            int col = shifted / w, lx = shifted % w;
+            if (ly < mortar || lx < mortar) return Shade(mortarColor, 0.9f + 0.2f * PatternNoise.Hash(x, y, 107));
+            float tone = 0.8f + 0.35f * PatternNoise.Hash(col, row, 109);
+            float pits = 0.9f + 0.1f * PatternNoise.Fractal(x / 8f, y / 8f, c.width / 8, 2, 113);
+            return Shade(brick, tone * pits);
+        });
+    }
+
+    private static void Fabric(TextureCanvas c)
+    {
+        var cloth = new Color(0.55f, 0.55f, 0.6f);
+        c.Fill((x, y) =>
+        {
+            // Threads over and under: a fine check of light and dark.
+            bool over = ((x / 2) + (y / 2)) % 2 == 0;
+            float weave = over ? 1.05f : 0.9f;
+            float fluff = 0.92f + 0.1f * PatternNoise.Fractal(x / 16f, y / 16f, c.width / 16, 2, 127);
+            return Shade(cloth, weave * fluff);
         });
     }
 

@@ -7,6 +7,7 @@ using Lantern;
 /// no key: only the smudges), with a triangle drawn at the side.</item>
 /// <item><c>poster:KEY</c>: a paper poster with the key's text as its title (first line) and body, and a small picture;
 /// its paper colour follows the key.</item>
+/// <item><c>poster1</c> to <c>poster4</c>: the posters of <see cref="NumberedPosters"/>.</item>
 /// <item><c>doorSign:KEY</c> or <c>doorSign:KEY#TEXT</c>: an enamel plaque with the key's text, then TEXT (a room number).</item>
 /// </list>
 /// All three read the current language and are painted again when it changes. The program registers them at start
@@ -18,8 +19,16 @@ public static class SchoolPatterns
     {
         TexturePatterns.Register("blackboard", 512, 256, Blackboard, followsLanguage: true);
         TexturePatterns.Register("poster", 256, 384, Poster, followsLanguage: true);
+        for (int i = 0; i < NumberedPosters.Length; i++)
+        {
+            string key = NumberedPosters[i];
+            TexturePatterns.Register("poster" + (i + 1), 256, 384, (c, _) => Poster(c, key), followsLanguage: true);
+        }
         TexturePatterns.Register("doorSign", 256, 96, DoorSign, followsLanguage: true);
     }
+
+    /// <summary>The posters a level can hang without naming a text: poster1 to poster4.</summary>
+    public static readonly string[] NumberedPosters = { "poster.quiet", "poster.wash", "poster.read", "poster.rules" };
 
     private static readonly Color Chalk = new(0.9f, 0.92f, 0.88f);
 
