@@ -86,6 +86,10 @@ public class KillingZone : Behaviour
         }
     }
 
+    /// <summary>The hiding place's kill, by the place's own kind (<see cref="HideInteract.GetHiddenPlaceType"/>).</summary>
+    public void KillByHiddenInteract(HideInteract hiddenInteract, IHidden hidden) =>
+        KillByHiddenInteract((int)hiddenInteract.GetHiddenPlaceType, hidden);
+
     private void OnObjectDied(GameObject obj)
     {
         killingObjects.Remove(obj);

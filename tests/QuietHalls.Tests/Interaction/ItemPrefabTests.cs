@@ -1,0 +1,51 @@
+using Lantern;
+
+namespace QuietHalls.Tests.Interaction;
+
+/// <summary>The shipped item prefabs, in front of the shipped player: looked at through the real look search and used with E.</summary>
+public class ItemPrefabTests
+{
+    public static TheoryData<string> Items()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(ContentPaths.Combine("prefabs/items"), "*.json").Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (name != "Bullet") data.Add(name);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Items))]
+    public void TheShippedPlayerPicksTheItemUpWithE(string name)
+    {
+        using var host = new HeadlessHost();
+        SceneManager.LoadScene("PlayerSandbox");
+        host.Step(5);
+        var searcher = EngineObject.FindObjectsOfType<PlayerSearcher>().Single();
+        var player = searcher.GetComponent<PlayerHolder>()!;
+        var view = searcher.mainCamera!;
+        var template = AssetDatabase.Current.Load<GameObject>("prefabs/items/" + name);
+        var copy = EngineObject.Instantiate(template, view.position + view.forward * 1.0f, Quaternion.Identity);
+        var item = copy.GetComponent<InteractableItem>()!;
+        foreach (var body in copy.GetComponentsInChildren<Rigidbody>()) body.isKinematic = true;   // it stays in front of the view
+        var storage = player.WorkingModules.OfType<PlayerStorageModule>().Single();
+        ItemData? offered = null;
+        storage.OnCollecting += d => offered = d;
+        var input = ScriptedInputBackend.Install();
+        host.Step(3);
+
+        Assert.True(item.GetItemData.UseData, "the look search reaches the item");
+        input.Press(Key.E);
+        host.Step();
+        input.Release(Key.E);
+        host.Step();
+
+        if (item.Collected) Assert.Same(item.GetItemData, offered);
+        else Assert.Same(item.GetItemData, storage.ItemData);
+        Assert.NotNull(item.GetItemData.ItemSprite);
+        Assert.True(Localization.service.HasKey(item.GetItemData.ItemName), item.GetItemData.ItemName);
+        Assert.Equal(0, host.Runtime.Logger.ErrorCount);
+    }
+}
