@@ -42,7 +42,7 @@ public class AnimatorBenchmarks
         for (int i = 0; i < 1000; i++)
             new GameObject("Teacher " + i).AddComponent<Animator>().runtimeAnimatorController = c;
         host.Step(10);
-        system = host.Runtime.Services.Find<AnimatorSystem>()!;
+        system = host.runtime.services.Find<AnimatorSystem>()!;
     }
 
     [Benchmark(Description = "1,000 animators x 4 states, one frame")]

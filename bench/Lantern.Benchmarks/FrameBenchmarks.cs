@@ -38,13 +38,13 @@ public class FrameBenchmarks
     }
 
     [Benchmark(Description = "one frame, 10,000 behaviours with Update")]
-    public void FrameWithTenThousandUpdates() => host.Runtime.Frame(HeadlessHost.DefaultFrame);
+    public void FrameWithTenThousandUpdates() => host.runtime.Frame(HeadlessHost.DefaultFrame);
 
     [Benchmark(Description = "10,000 routines started and completed")]
     public void TenThousandRoutines()
     {
         for (int i = 0; i < 10_000; i++) routines.StartRoutine(routines.OneFrame());
-        host.Runtime.Frame(HeadlessHost.DefaultFrame);
+        host.runtime.Frame(HeadlessHost.DefaultFrame);
     }
 
     [GlobalCleanup]

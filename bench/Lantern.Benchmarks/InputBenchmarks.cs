@@ -36,6 +36,6 @@ public class InputBenchmarks
     {
         bool down = (frame++ & 1) == 0;
         input.SetKey(Key.W, down).SetKey(Key.D, !down).MovePen(new Vector2(1, 0));
-        host.Runtime.Services.Find<InputDevices>()!.Update();
+        host.runtime.services.Find<InputDevices>()!.Update();
     }
 }

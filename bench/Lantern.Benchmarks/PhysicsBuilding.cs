@@ -87,7 +87,7 @@ internal static class PhysicsBuilding
         cc.height = 1.8f;
         cc.radius = 0.4f;
         cc.center = new Vector3(0f, 0.9f, 0f);
-        var world = PhysicsWorld.For(host.Runtime);
+        var world = host.runtime.services.Get<PhysicsWorld>();
         world.World.AllowDeactivation = false; // keep every crate awake: the costly case
         host.Step(60);
         return cc;

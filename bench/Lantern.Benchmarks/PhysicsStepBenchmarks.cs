@@ -22,7 +22,7 @@ public class PhysicsStepBenchmarks
     {
         host = new HeadlessHost();
         walker = PhysicsBuilding.BuildLantern(host);
-        world = PhysicsWorld.For(host.Runtime);
+        world = host.runtime.services.Get<PhysicsWorld>();
         raw = PhysicsBuilding.BuildRaw();
     }
 

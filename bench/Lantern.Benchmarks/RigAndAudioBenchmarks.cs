@@ -29,7 +29,7 @@ public class RigAndAudioBenchmarks
         for (int i = 0; i < 4; i++)
         {
             var v = new GameObject("Cam " + i).AddComponent<VirtualCamera>();
-            v.Priority = i == 0 ? 20 : 5;
+            v.priority = i == 0 ? 20 : 5;
             v.gameObject.AddComponent<PovAim>();
             if (i == 0) v.gameObject.AddComponent<MouseAimInput>();
         }
@@ -57,6 +57,6 @@ public class RigAndAudioBenchmarks
         input.MoveMouse(new Vector2(1, 0));
         mixer.SetFloat("EffectsVolume", -(frame++ % 20));
         brain.UpdateRig();
-        host.Runtime.Services.Find<AudioSystem>()!.Update();
+        host.runtime.services.Find<AudioSystem>()!.Update();
     }
 }

@@ -25,7 +25,7 @@ public class TweenBenchmarks
             Tween.Sequence().Append(door.TweenLocalMoveX(1f, Long)).Append(door.TweenLocalMoveX(0f, Long));
         }
         host.Step(2);
-        runner = host.Runtime.Services.Find<TweenRunner>()!;
+        runner = host.runtime.services.Find<TweenRunner>()!;
     }
 
     [Benchmark(Description = "1,000 running tweens, one frame")]

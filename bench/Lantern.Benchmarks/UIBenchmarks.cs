@@ -18,7 +18,7 @@ public class UIBenchmarks
     public void Setup()
     {
         host = new HeadlessHost();
-        var screen = host.Runtime.Services.GetOrAdd(() => new ScreenState());
+        var screen = host.runtime.services.Get<ScreenState>();
         screen.width = 1280;
         screen.height = 720;
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
@@ -46,7 +46,7 @@ public class UIBenchmarks
         events = new GameObject("EventSystem").AddComponent<EventSystem>();
         events.pointerSource = pointer;
         host.Step(3);
-        ui = UISystem.Require();
+        ui = Runtime.Require().services.Get<UISystem>();
     }
 
     private static RectTransform Place(Transform parent, string name, Vector2 position, Vector2 size)
@@ -62,7 +62,7 @@ public class UIBenchmarks
     public int BuildDrawList()
     {
         ui.BuildDrawList();
-        return ui.drawList.Count;
+        return ui.drawList.count;
     }
 
     [Benchmark(Description = "One frame with the UI (pointer routing and draw list)")]

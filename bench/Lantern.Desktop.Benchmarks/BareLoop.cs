@@ -34,8 +34,8 @@ internal sealed class BareLoop : IDisposable
         projection = RenderMath.Perspective(camera.fieldOfView, 1280f / 720f, camera.nearClipPlane, camera.farClipPlane);
         settings = RenderSettings.current;
         background = MaterialCache.ToRaylib(settings.fogColor);
-        lights = RenderWorld.Of(host.Runtime).Lights.Take(LightingShader.MaxLights).ToArray();
-        foreach (var r in RenderWorld.Of(host.Runtime).Renderers)
+        lights = host.runtime.services.Get<RenderWorld>().lights.Take(LightingShader.MaxLights).ToArray();
+        foreach (var r in host.runtime.services.Get<RenderWorld>().renderers)
         {
             if (!meshes.TryGetValue(r.primitive, out var mesh))
             {
@@ -44,11 +44,12 @@ internal sealed class BareLoop : IDisposable
                 meshes[r.primitive] = mesh = new GpuMesh(chunker.Finish()[0]);
             }
             var m = Raylib.LoadMaterialDefault();
-            m.Shader = shader.Plain.Shader;
+            m.Shader = shader.plain.shader;
             m.Maps[(int)MaterialMapIndex.Albedo].Color = MaterialCache.ToRaylib(r.material.color);
             draws.Add((mesh, m, r.material.emission, Matrix4x4.Transpose(r.transform.localToWorldMatrix)));
         }
-        foreach (var c in UISystem.Current!.drawList.commands)
+        var ui = host.runtime.services.Get<UISystem>();
+        foreach (var c in ui.drawList.commands)
         {
             if (c.kind == UIDrawCommand.Kind.Rectangle)
                 rectangles.Add((new Rectangle(c.rect.x, c.rect.y, c.rect.width, c.rect.height), MaterialCache.ToRaylib(c.color)));
@@ -56,7 +57,7 @@ internal sealed class BareLoop : IDisposable
                 foreach (var line in c.layout.lines)
                     texts.Add((line.text, new Vector2(c.rect.x + line.x, c.rect.y + line.y), c.layout.fontSize, MaterialCache.ToRaylib(c.color)));
         }
-        var codepoints = UISystem.Current.glyphs.ToSortedArray();
+        var codepoints = ui.glyphs.ToSortedArray();
         font = Raylib.LoadFontEx(FontDiscovery.FindMainFont() ?? "", 48, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
@@ -71,7 +72,7 @@ internal sealed class BareLoop : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         foreach (var (mesh, material, emission, model) in draws)
         {
-            shader.Plain.SetEmission(emission);
+            shader.plain.SetEmission(emission);
             mesh.Draw(material, model);
         }
         Raylib.EndMode3D();

@@ -20,11 +20,11 @@ public static class FrameTimeBenchmark
         int warmup = Math.Max(300, frames / 2);
         ContentTypes.AddAssembly(typeof(ShowroomPanel).Assembly);
         var options = new DesktopOptions { width = 1280, height = 720, vsync = false };
-        using var host = new DesktopHost(options, ContentPaths.Root, seed: 1);
-        host.Runtime.App.targetFrameRate = 0;
+        using var host = new DesktopHost(options, ContentPaths.root, seed: 1);
+        host.runtime.app.targetFrameRate = 0;
         SceneManager.LoadScene("Showroom");
 
-        for (int i = 0; i < warmup; i++) host.Runtime.Frame(1.0 / 60);
+        for (int i = 0; i < warmup; i++) host.runtime.Frame(1.0 / 60);
         var bare = new BareLoop(host);
         for (int i = 0; i < warmup; i++) bare.Frame();
 
@@ -33,11 +33,11 @@ public static class FrameTimeBenchmark
         var bareRounds = new List<double>();
         for (int round = 0; round < Rounds; round++)
         {
-            engineRounds.Add(Time(frames, () => host.Runtime.Frame(1.0 / 60)));
+            engineRounds.Add(Time(frames, () => host.runtime.Frame(1.0 / 60)));
             bareRounds.Add(Time(frames, bare.Frame));
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) host.Runtime.Frame(1.0 / 60);
+        for (int i = 0; i < frames; i++) host.runtime.Frame(1.0 / 60);
         double bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
         bare.Dispose();
         double engineMs = Median(engineRounds), bareMs = Median(bareRounds);
@@ -45,7 +45,7 @@ public static class FrameTimeBenchmark
         Console.WriteLine($"window 1280x720, {Rounds} rounds of {frames} frames each, GL: {Rlgl.GetVersion()}");
         Console.WriteLine($"engine rounds (ms/frame): {string.Join(" ", engineRounds.Select(r => r.ToString("0.00")))}");
         Console.WriteLine($"bare rounds (ms/frame):   {string.Join(" ", bareRounds.Select(r => r.ToString("0.00")))}");
-        Console.WriteLine($"showroom (engine):   {engineMs:0.000} ms/frame  {1000 / engineMs:0} fps  ({host.Renderer.lastDrawCalls} draw calls)");
+        Console.WriteLine($"showroom (engine):   {engineMs:0.000} ms/frame  {1000 / engineMs:0} fps  ({host.renderer.lastDrawCalls} draw calls)");
         Console.WriteLine($"bare raylib loop:    {bareMs:0.000} ms/frame  {1000 / bareMs:0} fps  ({bare.drawCalls} draw calls)");
         Console.WriteLine($"ratio engine / bare: {engineMs / bareMs:0.00}");
         Console.WriteLine($"engine allocations:  {bytesPerFrame:0} bytes/frame");

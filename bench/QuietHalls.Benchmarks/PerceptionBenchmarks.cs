@@ -54,7 +54,7 @@ public class PerceptionBenchmarks
 
     private void PlaySteps(int steps)
     {
-        var rt = host.Runtime;
+        var rt = host.runtime;
         for (int i = 0; i < steps; i++)
         {
             player.EmmitSound();

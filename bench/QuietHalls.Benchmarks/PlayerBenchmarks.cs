@@ -40,7 +40,7 @@ public class PlayerBenchmarks
     /// <summary>Forward for two seconds, back for two, a jump every second, a crouch toggle every five.</summary>
     private void PlayFrames(int frames)
     {
-        var rt = host.Runtime;
+        var rt = host.runtime;
         for (int i = 0; i < frames; i++)
         {
             int phase = i % 240;

@@ -44,7 +44,7 @@ public class TeacherBenchmarks
         student.position = new Vector3(0, 0.9f, -52f);
         if (Kind == Scene.Hunt) MoveStudent();
 
-        var prefab = AssetDatabase.Current.Load<GameObject>("prefabs/Teacher");
+        var prefab = Runtime.Require().services.Get<AssetDatabase>().Load<GameObject>("prefabs/Teacher");
         var difficulty = DataAsset.CreateInstance<ComplexityData>();
         ContentJson.FromJsonOverwrite("{\"teacherSpeed\":2.2}", difficulty);
         for (int i = 0; i < Teachers; i++)
@@ -89,7 +89,7 @@ public class TeacherBenchmarks
 
     private void PlayFrames(int frames)
     {
-        var rt = host.Runtime;
+        var rt = host.runtime;
         for (int i = 0; i < frames; i++)
         {
             if (Kind == Scene.Hunt) MoveStudent();

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Lantern.Desktop;
 
 /// <summary>
-/// Runs the engine in a raylib window: the same <see cref="Runtime.Frame"/> loop as <see cref="HeadlessHost"/>, fed
+/// Runs the engine in a raylib window: the same <see cref="runtime.Frame"/> loop as <see cref="HeadlessHost"/>, fed
 /// with measured real deltas. Each frame the window reports its size (EarlyUpdate) and the renderer draws and
 /// presents (Render). The loop ends when the window is closed (which raises the quit notice), when the game quits,
 /// or after the asked frames or seconds; the last frame of a timed run is saved when a screenshot path is given.
@@ -19,34 +19,34 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options, string contentRoot, int seed = 0, Logger? logger = null)
     {
         this.options = options;
-        Runtime = new Runtime(seed, logger);
-        Window = new RaylibWindow(Runtime, options);
-        var ui = UISystem.Require();
-        Fonts = new FontLibrary(ui.glyphs, contentRoot);
-        ui.textMeasurer = Fonts;
-        Renderer = new RaylibRenderer(Runtime, contentRoot, Fonts);
-        painter = new UIPainter(Fonts, contentRoot);
-        Renderer.AddScreenLayer(0, painter.Draw);
-        debugSources = new WorldDebugSources(Runtime);
+        runtime = new Runtime(seed, logger);
+        window = new RaylibWindow(runtime, options);
+        var ui = runtime.services.Get<UISystem>();
+        fonts = new FontLibrary(ui.glyphs, contentRoot);
+        ui.textMeasurer = fonts;
+        renderer = new RaylibRenderer(runtime, contentRoot, fonts);
+        painter = new UIPainter(fonts, contentRoot);
+        renderer.AddScreenLayer(0, painter.Draw);
+        debugSources = new WorldDebugSources(runtime);
         InputSystem.backend = new RaylibInputBackend(options.touch);
         InputSystem.mouseActsAsTouch = options.touch;
-        Audio = RaylibAudioBackend.Open();
-        AudioSystem.current.backend = Audio;
-        hooks.Add(Runtime.Hooks.Add(FramePhase.EarlyUpdate, Window.Update, int.MinValue));
+        audio = RaylibAudioBackend.Open();
+        runtime.services.Get<AudioSystem>().backend = audio;
+        hooks.Add(runtime.hooks.Add(FramePhase.EarlyUpdate, window.Update, int.MinValue));
         // After the devices have read this frame's input, so scripted input can toggle the overlay too.
-        hooks.Add(Runtime.Hooks.Add(FramePhase.EarlyUpdate, ToggleOverlay, int.MaxValue));
+        hooks.Add(runtime.hooks.Add(FramePhase.EarlyUpdate, ToggleOverlay, int.MaxValue));
         // Fonts take this frame's new characters before the UI measures its texts.
-        hooks.Add(Runtime.Hooks.Add(FramePhase.Render, Fonts.Refresh, UISystem.BuildOrder - 1));
-        hooks.Add(Runtime.Hooks.Add(FramePhase.Render, Renderer.RenderFrame, int.MaxValue));
+        hooks.Add(runtime.hooks.Add(FramePhase.Render, fonts.Refresh, UISystem.BuildOrder - 1));
+        hooks.Add(runtime.hooks.Add(FramePhase.Render, renderer.RenderFrame, int.MaxValue));
     }
 
-    public Runtime Runtime { get; }
-    public RaylibWindow Window { get; }
-    public RaylibRenderer Renderer { get; }
-    public FontLibrary Fonts { get; }
+    public Runtime runtime { get; }
+    public RaylibWindow window { get; }
+    public RaylibRenderer renderer { get; }
+    public FontLibrary fonts { get; }
 
     /// <summary>raylib's audio device, or the silent backend when there is none.</summary>
-    public IAudioBackend Audio { get; }
+    public IAudioBackend audio { get; }
 
     /// <summary>Frames run so far.</summary>
     public long framesRun { get; private set; }
@@ -60,22 +60,22 @@ public sealed class DesktopHost : IDisposable
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
-        double expected = Runtime.App.targetFrameRate > 0 ? 1.0 / Runtime.App.targetFrameRate : 1.0 / 60.0;
+        double expected = runtime.app.targetFrameRate > 0 ? 1.0 / runtime.app.targetFrameRate : 1.0 / 60.0;
         double delta = expected;
-        while (!Runtime.App.quitRequested)
+        while (!runtime.app.quitRequested)
         {
-            if (Window.closeRequested)
+            if (window.closeRequested)
             {
                 Log.Info("The window was closed.");
-                Runtime.App.Quit();
+                runtime.app.Quit();
                 break;
             }
             bool lastFrame = (maxFrames is { } f && framesRun + 1 >= f) ||
                              (maxSeconds is { } s && clock.Elapsed.TotalSeconds + delta >= s);
-            if (lastFrame && options.screenshotPath != null) Renderer.RequestScreenshot(options.screenshotPath);
+            if (lastFrame && options.screenshotPath != null) renderer.RequestScreenshot(options.screenshotPath);
             try
             {
-                Runtime.Frame(framesRun == 0 ? expected : delta);
+                runtime.Frame(framesRun == 0 ? expected : delta);
             }
             catch (Exception e)
             {
@@ -102,10 +102,10 @@ public sealed class DesktopHost : IDisposable
         foreach (var h in hooks) h.Dispose();
         debugSources.Dispose();
         // Objects go first (they may still talk to the renderer), then GL resources, then the window.
-        Runtime.Dispose();
-        Renderer.Dispose();
+        runtime.Dispose();
+        renderer.Dispose();
         painter.Dispose();
-        Fonts.Dispose();
-        Window.Dispose();
+        fonts.Dispose();
+        window.Dispose();
     }
 }

@@ -18,8 +18,8 @@ public static class DifficultyArgument
             foreach (var file in Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             {
                 if (!NamesComplexityData(file)) continue;
-                string path = AssetDatabase.Normalize(Path.GetRelativePath(ContentPaths.Root, file));
-                var asset = AssetDatabase.Current.Load<ComplexityData>(path);
+                string path = AssetDatabase.Normalize(Path.GetRelativePath(ContentPaths.root, file));
+                var asset = Runtime.Require().services.Get<AssetDatabase>().Load<ComplexityData>(path);
                 if (asset.Complexity == variant) return asset;
             }
         }

@@ -24,11 +24,11 @@ public sealed class HeadlessRun
     {
         if (!InputScriptPlayback.TryRead(options, out var script)) return Program.UsageExit;
         using var host = new HeadlessHost(options.Seed, echoToConsole: true);
-        if (options.DataDir != null) host.Runtime.App.SetPersistentDataPath(options.DataDir);
+        if (options.DataDir != null) host.runtime.app.SetPersistentDataPath(options.DataDir);
         var start = StartScene.Load(options);
         if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
 
-        var rt = host.Runtime;
+        var rt = host.runtime;
         var seconds = options.Seconds;
         if (script != null)
         {
@@ -39,15 +39,15 @@ public sealed class HeadlessRun
         {
             if (options.Frames is int frames)
             {
-                for (int i = 0; i < frames && !rt.App.quitRequested; i++) rt.Frame(FrameSeconds);
+                for (int i = 0; i < frames && !rt.app.quitRequested; i++) rt.Frame(FrameSeconds);
             }
             else if (seconds is double limit)
             {
-                while (rt.Time.timeAsDouble + 1e-9 < limit && !rt.App.quitRequested)
+                while (rt.time.timeAsDouble + 1e-9 < limit && !rt.app.quitRequested)
                 {
-                    if (rt.Time.unscaledTimeAsDouble > limit * StandstillFactor)
+                    if (rt.time.unscaledTimeAsDouble > limit * StandstillFactor)
                     {
-                        Log.Warning("Game time stood still (time scale {0}); the run stops after {1:0.#} s.", rt.Time.timeScale, rt.Time.unscaledTimeAsDouble);
+                        Log.Warning("Game time stood still (time scale {0}); the run stops after {1:0.#} s.", rt.time.timeScale, rt.time.unscaledTimeAsDouble);
                         break;
                     }
                     rt.Frame(FrameSeconds);
@@ -55,7 +55,7 @@ public sealed class HeadlessRun
             }
             else
             {
-                while (!rt.App.quitRequested) rt.Frame(FrameSeconds);
+                while (!rt.app.quitRequested) rt.Frame(FrameSeconds);
             }
         }
         catch (Exception e)
@@ -63,6 +63,6 @@ public sealed class HeadlessRun
             Log.Error("The frame loop stopped: {0}", e);
         }
         atEnd?.Invoke(rt);
-        return rt.Logger.ErrorCount == 0 ? Program.SuccessExit : Program.ErrorExit;
+        return rt.logger.errorCount == 0 ? Program.SuccessExit : Program.ErrorExit;
     }
 }

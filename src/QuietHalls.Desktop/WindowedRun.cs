@@ -28,7 +28,7 @@ public sealed class WindowedRun
         DesktopHost desktop;
         try
         {
-            desktop = new DesktopHost(desktopOptions, ContentPaths.Root, options.Seed);
+            desktop = new DesktopHost(desktopOptions, ContentPaths.root, options.Seed);
         }
         catch (Exception e)
         {
@@ -37,12 +37,12 @@ public sealed class WindowedRun
         }
         using (desktop)
         {
-            if (options.DataDir != null) desktop.Runtime.App.SetPersistentDataPath(options.DataDir);
+            if (options.DataDir != null) desktop.runtime.app.SetPersistentDataPath(options.DataDir);
             var start = StartScene.Load(options);
             if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
             if (script != null) InputScriptPlayback.Start(script);
             desktop.Run(options.Frames, options.Seconds);
-            return desktop.Runtime.Logger.ErrorCount == 0 ? Program.SuccessExit : Program.ErrorExit;
+            return desktop.runtime.logger.errorCount == 0 ? Program.SuccessExit : Program.ErrorExit;
         }
     }
 }

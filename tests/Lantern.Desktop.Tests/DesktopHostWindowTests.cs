@@ -11,7 +11,7 @@ public class DesktopHostWindowTests
         var log = new CapturingLogSink();
         var logger = new Logger();
         logger.AddSink(log);
-        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.Root, logger: logger);
+        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.root, logger: logger);
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var label = new GameObject("Label");
@@ -22,9 +22,9 @@ public class DesktopHostWindowTests
         host.Run(maxFrames: 5);
 
         Assert.Equal(5, host.framesRun);
-        Assert.Equal(0, logger.ErrorCount);
-        if (!host.Fonts.Default.hasSystemFont) return; // without any font every non-Latin letter is a box anyway
-        Assert.Single(log.Entries, e => e.Message.Contains("No installed font has the character"));
+        Assert.Equal(0, logger.errorCount);
+        if (!host.fonts.defaultFont.hasSystemFont) return; // without any font every non-Latin letter is a box anyway
+        Assert.Single(log.entries, e => e.Message.Contains("No installed font has the character"));
     }
 
     [WindowFact]
@@ -33,9 +33,9 @@ public class DesktopHostWindowTests
         var log = new CapturingLogSink();
         var logger = new Logger();
         logger.AddSink(log);
-        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.Root, logger: logger);
+        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.root, logger: logger);
         int notices = 0;
-        host.Runtime.App.quitting += () => notices++;
+        host.runtime.app.quitting += () => notices++;
         host.Run(maxFrames: 3);
         Assert.Equal(0, notices);
 
@@ -43,16 +43,16 @@ public class DesktopHostWindowTests
         host.Run(maxFrames: 600);
 
         Assert.True(host.framesRun < 100, $"the run went on for {host.framesRun} frames after the close");
-        Assert.True(host.Runtime.App.quitRequested);
+        Assert.True(host.runtime.app.quitRequested);
         Assert.Equal(1, notices);
-        Assert.Single(log.Entries, e => e.Message == "The window was closed.");
-        Assert.Equal(0, logger.ErrorCount);
+        Assert.Single(log.entries, e => e.Message == "The window was closed.");
+        Assert.Equal(0, logger.errorCount);
     }
 
     [WindowFact]
     public void ALabelIsLaidOutAgainOnceTheFontsHaveItsNewCharacters()
     {
-        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.Root);
+        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.root);
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         var go = new GameObject("Label");
@@ -65,6 +65,6 @@ public class DesktopHostWindowTests
         host.Run(maxFrames: 3);
 
         var line = Assert.Single(label.textLayout.lines);
-        Assert.Equal(host.Fonts.MeasureWidth(null, label.textLayout.fontSize, line.text), line.width, 1);
+        Assert.Equal(host.fonts.MeasureWidth(null, label.textLayout.fontSize, line.text), line.width, 1);
     }
 }

@@ -21,11 +21,11 @@ public class WorldDebugSourcesTests
         Assert.True(agent.SetDestination(new Vector3(5, 0.1f, 5)));
         host.Step();
 
-        using var sources = new WorldDebugSources(host.Runtime);
-        var list = DebugDrawList.Of(host.Runtime);
+        using var sources = new WorldDebugSources(host.runtime);
+        var list = host.runtime.services.Get<DebugDrawList>();
         list.CollectFromSources();
 
-        var colors = list.Lines.Select(l => l.color).ToHashSet();
+        var colors = list.lines.Select(l => l.color).ToHashSet();
         Assert.Contains(new Color(0.45f, 0.8f, 0.45f), colors);  // the static floor
         Assert.Contains(new Color(1f, 0.85f, 0.2f), colors);     // the trigger
         Assert.Contains(new Color(0.3f, 0.5f, 1f), colors);      // navigation polygons

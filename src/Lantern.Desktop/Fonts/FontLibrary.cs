@@ -28,7 +28,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         Refresh();
     }
 
-    public TextRenderer Default => main!;
+    public TextRenderer defaultFont => main!;
 
     /// <summary>Grows each time the fonts are loaded again, so the UI lays its texts out again with the new glyphs.</summary>
     public int version => reloads;
@@ -59,16 +59,16 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>The renderer for a font asset (the main font when it is null or can't be loaded).</summary>
     public TextRenderer For(Font? font)
     {
-        if (font == null) return Default;
+        if (font == null) return defaultFont;
         var key = (font.familyName ?? "", font.file ?? "");
         if (byAsset.TryGetValue(key, out var r)) return r;
         if (!pathOf.TryGetValue(key, out var path))
         {
             path = Resolve(key.Item1, key.Item2);
             pathOf[key] = path;
-            if (path == null) Log.Warning("Font '{0}' ({1}) was not found; using {2}.", font.name, key.Item2.Length > 0 ? key.Item2 : key.Item1, Default.fontName);
+            if (path == null) Log.Warning("Font '{0}' ({1}) was not found; using {2}.", font.name, key.Item2.Length > 0 ? key.Item2 : key.Item1, defaultFont.fontName);
         }
-        r = path == null || path == mainPath ? Default : TextRenderer.TryLoad(glyphs.ToSortedArray(), path, fallbackPath) ?? Default;
+        r = path == null || path == mainPath ? defaultFont : TextRenderer.TryLoad(glyphs.ToSortedArray(), path, fallbackPath) ?? defaultFont;
         byAsset[key] = r;
         return r;
     }

@@ -10,8 +10,8 @@ internal sealed class FontTextRasterizer : ITextRasterizer
     public TextMask? Rasterize(string text, int pixelHeight)
     {
         // Characters of a sign are in the key tables, hence in the glyph set; a text made up in code may not be.
-        UISystem.Current?.glyphs.Add(text);
+        Runtime.current?.services.Find<UISystem>()?.glyphs.Add(text);
         fonts.Refresh();
-        return fonts.Default.Rasterize(text, pixelHeight);
+        return fonts.defaultFont.Rasterize(text, pixelHeight);
     }
 }

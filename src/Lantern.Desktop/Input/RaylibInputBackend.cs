@@ -63,7 +63,7 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private void ApplyCursor()
     {
-        var app = Runtime.Current?.App;
+        var app = Runtime.current?.app;
         if (app == null) return;
         var wantLock = touchMode ? CursorLockMode.None : app.cursorLockState;
         bool wantVisible = app.cursorVisible && wantLock != CursorLockMode.Locked;

@@ -13,7 +13,7 @@ internal sealed class DebugOverlay
     /// <summary>Call inside the 3D pass.</summary>
     public void Draw3D(DebugDrawList list)
     {
-        var lines = list.Lines;
+        var lines = list.lines;
         for (int i = 0; i < lines.Count; i++)
         {
             var l = lines[i];
@@ -24,10 +24,10 @@ internal sealed class DebugOverlay
     public void Draw2D(DebugDrawList list, Camera? camera, double frameMs, int drawCalls)
     {
         int h = Raylib.GetScreenHeight();
-        var text = fonts.Default;
+        var text = fonts.defaultFont;
         if (camera != null)
         {
-            var labels = list.Labels;
+            var labels = list.labels;
             for (int i = 0; i < labels.Count; i++)
             {
                 var l = labels[i];

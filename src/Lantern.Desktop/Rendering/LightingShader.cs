@@ -97,15 +97,15 @@ internal sealed unsafe class LightingShader : IDisposable
     public LightingShader()
     {
         // Sampling costs Mesa's software GL about a millisecond a frame at 720p: untextured surfaces skip it.
-        Plain = new Variant(VertexSource, FragmentSource);
-        Textured = new Variant(VertexSource, FragmentSource.Replace("#version 330", "#version 330\n#define TEXTURED"));
+        plain = new Variant(VertexSource, FragmentSource);
+        textured = new Variant(VertexSource, FragmentSource.Replace("#version 330", "#version 330\n#define TEXTURED"));
     }
 
     /// <summary>The program for materials without a texture.</summary>
-    public Variant Plain { get; }
+    public Variant plain { get; }
 
     /// <summary>The program for textured materials.</summary>
-    public Variant Textured { get; }
+    public Variant textured { get; }
 
     /// <summary>Sets the per-frame values on both programs: view position, ambient, fog and the chosen lights.</summary>
     public void SetFrame(Vector3 viewPosition, in RenderSettingsValues settings, ReadOnlySpan<Light> lights)
@@ -122,14 +122,14 @@ internal sealed unsafe class LightingShader : IDisposable
             lightColor[i] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, cosOuter);
             lightDir[i] = new Vector4(t.forward, cosInner);
         }
-        Plain.SetFrame(viewPosition, settings, count, lightPos, lightColor, lightDir);
-        Textured.SetFrame(viewPosition, settings, count, lightPos, lightColor, lightDir);
+        plain.SetFrame(viewPosition, settings, count, lightPos, lightColor, lightDir);
+        textured.SetFrame(viewPosition, settings, count, lightPos, lightColor, lightDir);
     }
 
     public void Dispose()
     {
-        Plain.Dispose();
-        Textured.Dispose();
+        plain.Dispose();
+        textured.Dispose();
     }
 
     /// <summary>One compiled program of the shader and its uniform locations.</summary>
@@ -140,37 +140,37 @@ internal sealed unsafe class LightingShader : IDisposable
 
         public Variant(string vertex, string fragment)
         {
-            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-            if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+            shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
                 throw new InvalidOperationException("The lighting shader did not compile on this GL driver.");
-            emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
-            ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-            viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
-            lightCountLoc = Raylib.GetShaderLocation(Shader, "lightCount");
-            lightPosLoc = Raylib.GetShaderLocation(Shader, "lightPosRange");
-            lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-            lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDirCone");
-            fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColorMode");
-            fogParamsLoc = Raylib.GetShaderLocation(Shader, "fogParams");
+            emissionLoc = Raylib.GetShaderLocation(shader, "emission");
+            ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
+            viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
+            lightCountLoc = Raylib.GetShaderLocation(shader, "lightCount");
+            lightPosLoc = Raylib.GetShaderLocation(shader, "lightPosRange");
+            lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
+            lightDirLoc = Raylib.GetShaderLocation(shader, "lightDirCone");
+            fogColorLoc = Raylib.GetShaderLocation(shader, "fogColorMode");
+            fogParamsLoc = Raylib.GetShaderLocation(shader, "fogParams");
         }
 
-        public Shader Shader { get; }
+        public Shader shader { get; }
 
         public void SetFrame(Vector3 viewPosition, in RenderSettingsValues settings, int count, Vector4[] pos, Vector4[] color, Vector4[] dir)
         {
             var ambient = new Vector3(settings.ambientLight.r, settings.ambientLight.g, settings.ambientLight.b);
             var fog = new Vector4(settings.fogColor.r, settings.fogColor.g, settings.fogColor.b, (float)settings.fogMode);
             var fogParams = new Vector3(settings.fogDensity, settings.fogStartDistance, settings.fogEndDistance);
-            Raylib.SetShaderValue(Shader, viewPosLoc, &viewPosition, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, ambientLoc, &ambient, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, fogColorLoc, &fog, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(Shader, fogParamsLoc, &fogParams, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, lightCountLoc, &count, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(shader, viewPosLoc, &viewPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, ambientLoc, &ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogColorLoc, &fog, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, fogParamsLoc, &fogParams, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, lightCountLoc, &count, ShaderUniformDataType.Int);
             if (count > 0)
             {
-                fixed (Vector4* p = pos) Raylib.SetShaderValueV(Shader, lightPosLoc, p, ShaderUniformDataType.Vec4, count);
-                fixed (Vector4* c = color) Raylib.SetShaderValueV(Shader, lightColorLoc, c, ShaderUniformDataType.Vec4, count);
-                fixed (Vector4* d = dir) Raylib.SetShaderValueV(Shader, lightDirLoc, d, ShaderUniformDataType.Vec4, count);
+                fixed (Vector4* p = pos) Raylib.SetShaderValueV(shader, lightPosLoc, p, ShaderUniformDataType.Vec4, count);
+                fixed (Vector4* c = color) Raylib.SetShaderValueV(shader, lightColorLoc, c, ShaderUniformDataType.Vec4, count);
+                fixed (Vector4* d = dir) Raylib.SetShaderValueV(shader, lightDirLoc, d, ShaderUniformDataType.Vec4, count);
             }
             lastEmission = new Vector3(float.NaN);
         }
@@ -180,9 +180,9 @@ internal sealed unsafe class LightingShader : IDisposable
             var v = new Vector3(e.r, e.g, e.b);
             if (v == lastEmission) return;
             lastEmission = v;
-            Raylib.SetShaderValue(Shader, emissionLoc, &v, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, emissionLoc, &v, ShaderUniformDataType.Vec3);
         }
 
-        public void Dispose() => Raylib.UnloadShader(Shader);
+        public void Dispose() => Raylib.UnloadShader(shader);
     }
 }

@@ -59,15 +59,15 @@ internal sealed unsafe class MaterialCache : IDisposable
     {
         if (byLook.TryGetValue((color, texture, pattern), out var found)) return found;
         var m = Raylib.LoadMaterialDefault();
-        var program = shader.Plain;
+        var program = shader.plain;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         var tex = !string.IsNullOrEmpty(pattern) ? PaintTexture(pattern) : !string.IsNullOrEmpty(texture) ? LoadTexture(texture) : null;
         if (tex is { } t)
         {
             m.Maps[(int)MaterialMapIndex.Albedo].Texture = t;
-            program = shader.Textured;
+            program = shader.textured;
         }
-        m.Shader = program.Shader;
+        m.Shader = program.shader;
         made.Add(m);
         byLook[(color, texture, pattern)] = (m, program);
         return (m, program);

@@ -53,11 +53,11 @@ public sealed class RaylibRenderer : IRenderer
         if (lastFrameStart >= 0) smoothedFrameMs += (now - lastFrameStart - smoothedFrameMs) * 0.1;
         lastFrameStart = now;
 
-        var world = RenderWorld.Of(runtime);
-        materials.BeginFrame(runtime.Services.Find<LocalizationService>()?.currentLanguage ?? "");
+        var world = runtime.services.Get<RenderWorld>();
+        materials.BeginFrame(runtime.services.Find<LocalizationService>()?.currentLanguage ?? "");
         var settings = RenderSettings.current;
         var camera = Camera.main;
-        var list = DebugDrawList.Of(runtime);
+        var list = runtime.services.Get<DebugDrawList>();
         if (list.overlayVisible) list.CollectFromSources();
 
         Raylib.BeginDrawing();
@@ -121,7 +121,7 @@ public sealed class RaylibRenderer : IRenderer
 
     private void DrawStatics(int cullingMask, in Frustum frustum)
     {
-        var batches = statics.Batches;
+        var batches = statics.batches;
         for (int i = 0; i < batches.Count; i++) // by index: a foreach over the interface would box its enumerator each frame
         {
             var batch = batches[i];
@@ -139,14 +139,14 @@ public sealed class RaylibRenderer : IRenderer
 
     private void DrawMovers(RenderWorld world, int cullingMask, in Frustum frustum)
     {
-        var renderers = world.Renderers;
+        var renderers = world.renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.isStatic || r.sharedMesh is not { } mesh) continue;
             if ((cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             if (!frustum.Intersects(r.bounds)) continue;
-            var mat = r.material ?? Material.Default;
+            var mat = r.material ?? Material.defaultMaterial;
             var (material, program) = materials.Get(mat.color, mat.texture ?? "", mat.pattern ?? "");
             program.SetEmission(mat.emission);
             var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
@@ -163,7 +163,7 @@ public sealed class RaylibRenderer : IRenderer
     private int ChooseLights(RenderWorld world, Frustum frustum, Vector3 eye)
     {
         int count = 0;
-        var lights = world.Lights;
+        var lights = world.lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];

@@ -8,7 +8,7 @@ namespace Lantern.Desktop;
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
-    private readonly List<Batch> batches = new();
+    private readonly List<Batch> batchList = new();
     private readonly List<(MeshRenderer renderer, int pose)> members = new();
     private readonly Dictionary<(PrimitiveType, int, int, int), Mesh> tessellated = new();
     private readonly HashSet<Mesh> reported = new(ReferenceEqualityComparer.Instance);
@@ -17,7 +17,7 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Lighting is per vertex: big flat faces are cut into cells this many metres wide.</summary>
     public const float CellSize = 1f;
 
-    public IReadOnlyList<Batch> Batches => batches;
+    public IReadOnlyList<Batch> batches => batchList;
 
     public sealed class Batch
     {
@@ -46,7 +46,7 @@ internal sealed class StaticBatches : IDisposable
     {
         Clear();
         var groups = new Dictionary<(Color, string, string, int), MeshChunker>();
-        foreach (var r in world.Renderers)
+        foreach (var r in world.renderers)
         {
             if (!r.isStatic || MeshFor(r) is not { } mesh) continue;
             if (mesh.Validate() is { } problem)
@@ -64,7 +64,7 @@ internal sealed class StaticBatches : IDisposable
         {
             var meshes = new List<GpuMesh>();
             foreach (var chunk in chunker.Finish()) meshes.Add(new GpuMesh(chunk));
-            batches.Add(new Batch { emission = emission, texture = texture, pattern = pattern, layer = layer, meshes = meshes });
+            batchList.Add(new Batch { emission = emission, texture = texture, pattern = pattern, layer = layer, meshes = meshes });
         }
         builtVersion = world.staticVersion;
     }
@@ -84,9 +84,9 @@ internal sealed class StaticBatches : IDisposable
 
     private void Clear()
     {
-        foreach (var b in batches)
+        foreach (var b in batchList)
             foreach (var m in b.meshes) m.Dispose();
-        batches.Clear();
+        batchList.Clear();
         members.Clear();
     }
 

@@ -31,7 +31,7 @@ internal sealed class WorldDebugSources : IDisposable
 
     private void DrawColliders()
     {
-        if (runtime.Services.Find<PhysicsWorld>() is not { } physics) return;
+        if (runtime.services.Find<PhysicsWorld>() is not { } physics) return;
         var colliders = physics.colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -44,7 +44,7 @@ internal sealed class WorldDebugSources : IDisposable
 
     private void DrawNavigation()
     {
-        if (runtime.Services.Find<NavMeshSystem>() is not { } nav) return;
+        if (runtime.services.Find<NavMeshSystem>() is not { } nav) return;
         var polys = nav.mesh.polys;
         const float lift = 0.04f; // just above the floor, so the lines are not hidden in it
         for (int i = 0; i < polys.Length; i++)
@@ -60,7 +60,7 @@ internal sealed class WorldDebugSources : IDisposable
             DebugDraw.Line(d, a, NavArea);
         }
         agents.Clear();
-        runtime.Scenes.CollectComponents(agents, includeInactive: false);
+        runtime.scenes.CollectComponents(agents, includeInactive: false);
         foreach (var agent in agents)
         {
             if (!agent.hasPath) continue;

@@ -20,7 +20,7 @@ internal sealed class UIPainter : IDisposable
 
     public void Draw()
     {
-        var ui = UISystem.Current;
+        var ui = Runtime.current?.services.Find<UISystem>();
         if (ui == null) return;
         fonts.Refresh();
         var commands = ui.drawList.commands;

@@ -27,7 +27,7 @@ public sealed class RaylibWindow : IWindow
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        screen = runtime.Services.GetOrAdd(() => new ScreenState());
+        screen = runtime.services.Get<ScreenState>();
         if (options.fullScreen) SetFullScreen(true);
         screen.fullScreen = isFullScreen;
         Update();
@@ -54,7 +54,7 @@ public sealed class RaylibWindow : IWindow
         screen.fullScreen = isFullScreen;
         screen.width = Math.Max(1, Raylib.GetScreenWidth());
         screen.height = Math.Max(1, Raylib.GetScreenHeight());
-        int target = Runtime.Current?.App.targetFrameRate ?? -1;
+        int target = Runtime.current?.app.targetFrameRate ?? -1;
         if (target != appliedFrameRate)
         {
             appliedFrameRate = target;

@@ -35,12 +35,12 @@ public sealed class Animator : Behaviour
 
     private struct LayerRun
     {
-        public int Current;      // -1 before the first step
-        public float Time;       // seconds into the current state, times its speed
-        public int Next;         // -1 when no transition runs
-        public float NextTime;
-        public float Elapsed;
-        public float Duration;
+        public int current;      // -1 before the first step
+        public float time;       // seconds into the current state, times its speed
+        public int next;         // -1 when no transition runs
+        public float nextTime;
+        public float elapsed;
+        public float duration;
     }
 
     /// <summary>The controller played. Setting it binds it at once (fresh parameters, states and behaviour copies).</summary>
@@ -53,7 +53,7 @@ public sealed class Animator : Behaviour
     /// <summary>Playback speed multiplier on game time (1 = normal, 0 = frozen).</summary>
     public float speed { get; set; } = 1f;
 
-    public int layerCount { get { EnsureBound(); return plan?.Layers.Length ?? 0; } }
+    public int layerCount { get { EnsureBound(); return plan?.layers.Length ?? 0; } }
 
     /// <summary>The controller's parameters in its order, with kinds and defaults.</summary>
     public IReadOnlyList<AnimatorControllerParameter> parameters { get { EnsureBound(); return parameterView; } }
@@ -81,9 +81,9 @@ public sealed class Animator : Behaviour
 
     protected override void Awake() => EnsureBound();
 
-    protected override void OnEnable() => AnimatorSystem.Of(Runtime.Require()).Add(this);
+    protected override void OnEnable() => Runtime.Require().services.Get<AnimatorSystem>().Add(this);
 
-    protected override void OnDisable() => Runtime.Current?.Services.Find<AnimatorSystem>()?.Remove(this);
+    protected override void OnDisable() => Runtime.current?.services.Find<AnimatorSystem>()?.Remove(this);
 
     /// <summary>Starts the controller afresh: defaults, default states, new behaviour copies.</summary>
     public void Rebind() => Bind();
@@ -113,7 +113,7 @@ public sealed class Animator : Behaviour
     {
         EnsureBound();
         if (plan == null) { WarnNoController(name); return -1; }
-        if (!plan.ByName.TryGetValue(name ?? "", out int i))
+        if (!plan.byName.TryGetValue(name ?? "", out int i))
         {
             Log.Warning(this, "Animator on '{0}': no parameter named \"{1}\"; {2}.", SafeName(), name, writing ? "nothing changed" : "read as 0");
             return -1;
@@ -125,7 +125,7 @@ public sealed class Animator : Behaviour
     {
         EnsureBound();
         if (plan == null) { WarnNoController("#" + id); return -1; }
-        if (!plan.ByHash.TryGetValue(id, out int i))
+        if (!plan.byHash.TryGetValue(id, out int i))
         {
             Log.Warning(this, "Animator on '{0}': no parameter with id {1}; {2}.", SafeName(), id, writing ? "nothing changed" : "read as 0");
             return -1;
@@ -135,10 +135,10 @@ public sealed class Animator : Behaviour
 
     private int CheckKind(int i, AnimatorControllerParameterType kind, bool writing)
     {
-        var actual = plan!.Parameters[i].type;
+        var actual = plan!.parameters[i].type;
         bool fits = actual == kind || (!writing && kind == AnimatorControllerParameterType.Bool && actual == AnimatorControllerParameterType.Trigger);
         if (fits) return i;
-        Log.Warning(this, "Animator on '{0}': \"{1}\" is a {2} parameter, not {3}; {4}.", SafeName(), plan.Parameters[i].name, actual, kind, writing ? "nothing changed" : "read as 0");
+        Log.Warning(this, "Animator on '{0}': \"{1}\" is a {2} parameter, not {3}; {4}.", SafeName(), plan.parameters[i].name, actual, kind, writing ? "nothing changed" : "read as 0");
         return -1;
     }
 
@@ -153,7 +153,7 @@ public sealed class Animator : Behaviour
         EnsureBound();
         if (plan == null) return Array.Empty<T>();
         var found = new List<T>();
-        foreach (var b in plan.Behaviours)
+        foreach (var b in plan.behaviours)
             if (b is T t) found.Add(t);
         return found.ToArray();
     }
@@ -162,7 +162,7 @@ public sealed class Animator : Behaviour
     {
         EnsureBound();
         if (plan == null) return null;
-        foreach (var b in plan.Behaviours)
+        foreach (var b in plan.behaviours)
             if (b is T t) return t;
         return null;
     }
@@ -173,7 +173,7 @@ public sealed class Animator : Behaviour
         var layer = Layer(layerIndex);
         if (layer == null) return default;
         ref var run = ref runs[layerIndex];
-        return run.Current < 0 ? Info(layer.States[layer.DefaultState], 0f) : Info(layer.States[run.Current], run.Time);
+        return run.current < 0 ? Info(layer.states[layer.defaultState], 0f) : Info(layer.states[run.current], run.time);
     }
 
     /// <summary>The destination of the layer's running transition, or an empty info when none runs.</summary>
@@ -182,7 +182,7 @@ public sealed class Animator : Behaviour
         var layer = Layer(layerIndex);
         if (layer == null) return default;
         ref var run = ref runs[layerIndex];
-        return run.Next < 0 ? default : Info(layer.States[run.Next], run.NextTime);
+        return run.next < 0 ? default : Info(layer.states[run.next], run.nextTime);
     }
 
     /// <summary>The name of the state a layer is in (for debug displays); empty without a controller.</summary>
@@ -190,23 +190,23 @@ public sealed class Animator : Behaviour
     {
         var layer = Layer(layerIndex);
         if (layer == null) return "";
-        int current = runs[layerIndex].Current;
-        return layer.States[current < 0 ? layer.DefaultState : current].Name;
+        int current = runs[layerIndex].current;
+        return layer.states[current < 0 ? layer.defaultState : current].name;
     }
 
-    public bool IsInTransition(int layerIndex) => Layer(layerIndex) != null && runs[layerIndex].Next >= 0;
+    public bool IsInTransition(int layerIndex) => Layer(layerIndex) != null && runs[layerIndex].next >= 0;
 
     private AnimatorPlan.LayerPlan? Layer(int layerIndex)
     {
         EnsureBound();
         if (plan == null) return null;
-        if ((uint)layerIndex >= (uint)plan.Layers.Length)
-            throw new ArgumentOutOfRangeException(nameof(layerIndex), layerIndex, $"The animator has {plan.Layers.Length} layers.");
-        return plan.Layers[layerIndex];
+        if ((uint)layerIndex >= (uint)plan.layers.Length)
+            throw new ArgumentOutOfRangeException(nameof(layerIndex), layerIndex, $"The animator has {plan.layers.Length} layers.");
+        return plan.layers[layerIndex];
     }
 
     private static AnimatorStateInfo Info(AnimatorPlan.StatePlan s, float time) =>
-        new(s.NameHash, s.FullPathHash, time / s.Length, s.Length, s.Speed, s.Loop);
+        new(s.nameHash, s.fullPathHash, time / s.length, s.length, s.speed, s.loop);
 
     // ---- binding ----------------------------------------------------------------------------------------------
 
@@ -241,20 +241,20 @@ public sealed class Animator : Behaviour
             Log.Exception(e, this);
             return;
         }
-        int n = plan.Parameters.Length;
+        int n = plan.parameters.Length;
         floats = new float[n];
         ints = new int[n];
         bools = new bool[n];
         for (int i = 0; i < n; i++)
         {
-            var p = plan.Parameters[i];
+            var p = plan.parameters[i];
             floats[i] = p.defaultFloat;
             ints[i] = p.defaultInt;
             bools[i] = p.defaultBool;
         }
-        runs = new LayerRun[plan.Layers.Length];
-        for (int l = 0; l < runs.Length; l++) { runs[l].Current = -1; runs[l].Next = -1; }
-        parameterView = Array.AsReadOnly(plan.Parameters);
+        runs = new LayerRun[plan.layers.Length];
+        for (int l = 0; l < runs.Length; l++) { runs[l].current = -1; runs[l].next = -1; }
+        parameterView = Array.AsReadOnly(plan.parameters);
     }
 
     // ---- the frame step ---------------------------------------------------------------------------------------
@@ -267,102 +267,102 @@ public sealed class Animator : Behaviour
         if (p == null) return;
         float dt = deltaTime * speed;
         int version = planVersion;
-        for (int l = 0; l < p.Layers.Length; l++)
+        for (int l = 0; l < p.layers.Length; l++)
         {
-            StepLayer(p.Layers[l], l, dt, version);
+            StepLayer(p.layers[l], l, dt, version);
             if (version != planVersion) return; // a behaviour bound another controller
         }
-        if (!p.Pose.IsEmpty) PlayPose(p);
+        if (!p.pose.isEmpty) PlayPose(p);
     }
 
     private void StepLayer(AnimatorPlan.LayerPlan layer, int l, float dt, int version)
     {
         ref var run = ref runs[l];
-        if (run.Current < 0)
+        if (run.current < 0)
         {
-            run.Current = layer.DefaultState;
-            run.Time = 0f;
-            Notify(Phase.Enter, layer.States[run.Current], 0f, l);
+            run.current = layer.defaultState;
+            run.time = 0f;
+            Notify(Phase.Enter, layer.states[run.current], 0f, l);
             if (version != planVersion) return;
         }
         else
         {
-            run.Time += dt * layer.States[run.Current].Speed;
-            if (run.Next >= 0)
+            run.time += dt * layer.states[run.current].speed;
+            if (run.next >= 0)
             {
-                run.NextTime += dt * layer.States[run.Next].Speed;
-                run.Elapsed += dt;
-                if (run.Elapsed >= run.Duration)
+                run.nextTime += dt * layer.states[run.next].speed;
+                run.elapsed += dt;
+                if (run.elapsed >= run.duration)
                 {
-                    int old = run.Current;
-                    float oldTime = run.Time;
-                    run.Current = run.Next;
-                    run.Time = run.NextTime;
-                    run.Next = -1;
-                    Notify(Phase.Exit, layer.States[old], oldTime, l);
+                    int old = run.current;
+                    float oldTime = run.time;
+                    run.current = run.next;
+                    run.time = run.nextTime;
+                    run.next = -1;
+                    Notify(Phase.Exit, layer.states[old], oldTime, l);
                     if (version != planVersion) return;
                 }
             }
         }
 
-        if (run.Next < 0)
+        if (run.next < 0)
         {
             var fired = Choose(layer, ref run);
             if (fired != null)
             {
                 Consume(fired);
-                if (fired.Destination == run.Current)
+                if (fired.destination == run.current)
                 {
                     // A state that starts itself again is one state: exiting after entering (or blending it into
                     // itself) would leave its behaviours told they left a state that still runs.
-                    float oldTime = run.Time;
-                    run.Time = 0f;
-                    Notify(Phase.Exit, layer.States[run.Current], oldTime, l);
+                    float oldTime = run.time;
+                    run.time = 0f;
+                    Notify(Phase.Exit, layer.states[run.current], oldTime, l);
                     if (version != planVersion) return;
-                    Notify(Phase.Enter, layer.States[run.Current], 0f, l);
+                    Notify(Phase.Enter, layer.states[run.current], 0f, l);
                 }
-                else if (fired.Duration > 0f)
+                else if (fired.duration > 0f)
                 {
-                    run.Next = fired.Destination;
-                    run.NextTime = 0f;
-                    run.Elapsed = 0f;
-                    run.Duration = fired.Duration;
-                    Notify(Phase.Enter, layer.States[run.Next], 0f, l);
+                    run.next = fired.destination;
+                    run.nextTime = 0f;
+                    run.elapsed = 0f;
+                    run.duration = fired.duration;
+                    Notify(Phase.Enter, layer.states[run.next], 0f, l);
                 }
                 else
                 {
-                    int old = run.Current;
-                    float oldTime = run.Time;
-                    run.Current = fired.Destination;
-                    run.Time = 0f;
-                    Notify(Phase.Enter, layer.States[run.Current], 0f, l);
+                    int old = run.current;
+                    float oldTime = run.time;
+                    run.current = fired.destination;
+                    run.time = 0f;
+                    Notify(Phase.Enter, layer.states[run.current], 0f, l);
                     if (version != planVersion) return;
-                    Notify(Phase.Exit, layer.States[old], oldTime, l);
+                    Notify(Phase.Exit, layer.states[old], oldTime, l);
                 }
                 if (version != planVersion) return;
             }
         }
 
-        Notify(Phase.Update, layer.States[run.Current], run.Time, l);
+        Notify(Phase.Update, layer.states[run.current], run.time, l);
         if (version != planVersion) return;
-        if (run.Next >= 0) Notify(Phase.Update, layer.States[run.Next], run.NextTime, l);
+        if (run.next >= 0) Notify(Phase.Update, layer.states[run.next], run.nextTime, l);
     }
 
     private AnimatorPlan.TransitionPlan? Choose(AnimatorPlan.LayerPlan layer, ref LayerRun run)
     {
-        var state = layer.States[run.Current];
-        float normalized = run.Time / state.Length;
-        foreach (var t in layer.AnyState)
-            if ((t.Destination != run.Current || t.CanTransitionToSelf) && Holds(t, normalized)) return t;
-        foreach (var t in state.Transitions)
+        var state = layer.states[run.current];
+        float normalized = run.time / state.length;
+        foreach (var t in layer.anyState)
+            if ((t.destination != run.current || t.canTransitionToSelf) && Holds(t, normalized)) return t;
+        foreach (var t in state.transitions)
             if (Holds(t, normalized)) return t;
         return null;
     }
 
     private bool Holds(AnimatorPlan.TransitionPlan t, float normalizedTime)
     {
-        if (t.HasExitTime && normalizedTime < t.ExitTime) return false;
-        var conditions = t.Conditions;
+        if (t.hasExitTime && normalizedTime < t.exitTime) return false;
+        var conditions = t.conditions;
         for (int i = 0; i < conditions.Length; i++)
             if (!Holds(in conditions[i])) return false;
         return true;
@@ -390,7 +390,7 @@ public sealed class Animator : Behaviour
 
     private void Consume(AnimatorPlan.TransitionPlan t)
     {
-        foreach (var c in t.Conditions)
+        foreach (var c in t.conditions)
             if (c.Kind == AnimatorControllerParameterType.Trigger && c.Mode != AnimatorConditionMode.IfNot)
                 bools[c.Parameter] = false;
     }
@@ -399,7 +399,7 @@ public sealed class Animator : Behaviour
 
     private void Notify(Phase phase, AnimatorPlan.StatePlan state, float time, int layerIndex)
     {
-        var behaviours = state.Behaviours;
+        var behaviours = state.behaviours;
         if (behaviours.Length == 0) return;
         var info = Info(state, time);
         int version = planVersion;
@@ -423,26 +423,26 @@ public sealed class Animator : Behaviour
 
     private void PlayPose(AnimatorPlan p)
     {
-        var pose = p.Pose;
+        var pose = p.pose;
         pose.Begin();
-        for (int l = 0; l < p.Layers.Length; l++)
+        for (int l = 0; l < p.layers.Length; l++)
         {
             ref var run = ref runs[l];
-            if (run.Current < 0) continue;
-            var layer = p.Layers[l];
-            var current = layer.States[run.Current];
-            pose.Sample(current.Pose, PoseTime(current, run.Time), 1f);
-            if (run.Next >= 0)
+            if (run.current < 0) continue;
+            var layer = p.layers[l];
+            var current = layer.states[run.current];
+            pose.Sample(current.pose, PoseTime(current, run.time), 1f);
+            if (run.next >= 0)
             {
-                var next = layer.States[run.Next];
-                pose.Sample(next.Pose, PoseTime(next, run.NextTime), run.Duration > 0f ? Math.Clamp(run.Elapsed / run.Duration, 0f, 1f) : 1f);
+                var next = layer.states[run.next];
+                pose.Sample(next.pose, PoseTime(next, run.nextTime), run.duration > 0f ? Math.Clamp(run.elapsed / run.duration, 0f, 1f) : 1f);
             }
         }
         pose.Apply();
     }
 
     private static float PoseTime(AnimatorPlan.StatePlan s, float time) =>
-        s.Loop ? Mathf.Repeat(time, s.Length) : Math.Clamp(time, 0f, s.Length);
+        s.loop ? Mathf.Repeat(time, s.length) : Math.Clamp(time, 0f, s.length);
 
     private string SafeName()
     {

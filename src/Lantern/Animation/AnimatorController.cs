@@ -26,7 +26,7 @@ public sealed class AnimatorController : DataAsset
     {
         var problems = AnimatorControllerValidation.Check(this);
         if (problems.Count == 0) return;
-        var assets = Runtime.Current?.Services.Find<AssetDatabase>();
+        var assets = Runtime.current?.services.Find<AssetDatabase>();
         string file = assets != null && assets.TryGetPath(this, out var path) ? AssetDatabase.FileOf(path) : name;
         var (at, problem) = problems[0];
         if (problems.Count > 1)

@@ -8,44 +8,44 @@ internal sealed class AnimatorPlan
 {
     public AnimatorPlan(AnimatorController controller, Transform root)
     {
-        Parameters = controller.parameters.ToArray();
-        for (int i = 0; i < Parameters.Length; i++)
+        parameters = controller.parameters.ToArray();
+        for (int i = 0; i < parameters.Length; i++)
         {
-            ByName.TryAdd(Parameters[i].name, i);
-            ByHash.TryAdd(Animator.StringToHash(Parameters[i].name), i);
+            byName.TryAdd(parameters[i].name, i);
+            byHash.TryAdd(Animator.StringToHash(parameters[i].name), i);
         }
-        var behaviours = new List<StateMachineBehaviour>();
-        Pose = new AnimatorPose(root);
-        Layers = new LayerPlan[controller.layers.Count];
-        for (int l = 0; l < Layers.Length; l++) Layers[l] = new LayerPlan(controller.layers[l], this, behaviours);
-        Behaviours = behaviours.ToArray();
+        var collected = new List<StateMachineBehaviour>();
+        pose = new AnimatorPose(root);
+        layers = new LayerPlan[controller.layers.Count];
+        for (int l = 0; l < layers.Length; l++) layers[l] = new LayerPlan(controller.layers[l], this, collected);
+        behaviours = collected.ToArray();
     }
 
-    public AnimatorControllerParameter[] Parameters { get; }
-    public Dictionary<string, int> ByName { get; } = new(StringComparer.Ordinal);
-    public Dictionary<int, int> ByHash { get; } = new();
-    public LayerPlan[] Layers { get; }
-    public StateMachineBehaviour[] Behaviours { get; }
-    public AnimatorPose Pose { get; }
+    public AnimatorControllerParameter[] parameters { get; }
+    public Dictionary<string, int> byName { get; } = new(StringComparer.Ordinal);
+    public Dictionary<int, int> byHash { get; } = new();
+    public LayerPlan[] layers { get; }
+    public StateMachineBehaviour[] behaviours { get; }
+    public AnimatorPose pose { get; }
 
     internal sealed class LayerPlan
     {
         public LayerPlan(AnimatorControllerLayer layer, AnimatorPlan plan, List<StateMachineBehaviour> behaviours)
         {
-            Name = layer.name;
+            name = layer.name;
             var index = new Dictionary<string, int>(StringComparer.Ordinal);
             for (int s = 0; s < layer.states.Count; s++) index.TryAdd(layer.states[s].name, s);
-            States = new StatePlan[layer.states.Count];
-            for (int s = 0; s < States.Length; s++) States[s] = new StatePlan(layer.states[s], layer.name, plan, behaviours);
-            for (int s = 0; s < States.Length; s++) States[s].Transitions = Resolve(layer.states[s].transitions, index, plan);
-            AnyState = Resolve(layer.anyStateTransitions, index, plan);
-            DefaultState = string.IsNullOrEmpty(layer.defaultState) ? 0 : index[layer.defaultState];
+            states = new StatePlan[layer.states.Count];
+            for (int s = 0; s < states.Length; s++) states[s] = new StatePlan(layer.states[s], layer.name, plan, behaviours);
+            for (int s = 0; s < states.Length; s++) states[s].transitions = Resolve(layer.states[s].transitions, index, plan);
+            anyState = Resolve(layer.anyStateTransitions, index, plan);
+            defaultState = string.IsNullOrEmpty(layer.defaultState) ? 0 : index[layer.defaultState];
         }
 
-        public string Name { get; }
-        public StatePlan[] States { get; }
-        public TransitionPlan[] AnyState { get; }
-        public int DefaultState { get; }
+        public string name { get; }
+        public StatePlan[] states { get; }
+        public TransitionPlan[] anyState { get; }
+        public int defaultState { get; }
 
         private static TransitionPlan[] Resolve(List<AnimatorStateTransition> list, Dictionary<string, int> states, AnimatorPlan plan)
         {
@@ -59,30 +59,30 @@ internal sealed class AnimatorPlan
     {
         public StatePlan(AnimatorState state, string layerName, AnimatorPlan plan, List<StateMachineBehaviour> all)
         {
-            Name = state.name;
-            NameHash = Animator.StringToHash(state.name);
-            FullPathHash = Animator.StringToHash(layerName + "." + state.name);
-            Length = state.length;
-            Speed = state.speed;
-            Loop = state.loop;
-            Behaviours = new StateMachineBehaviour[state.behaviours.Count];
-            for (int b = 0; b < Behaviours.Length; b++)
+            name = state.name;
+            nameHash = Animator.StringToHash(state.name);
+            fullPathHash = Animator.StringToHash(layerName + "." + state.name);
+            length = state.length;
+            speed = state.speed;
+            loop = state.loop;
+            behaviours = new StateMachineBehaviour[state.behaviours.Count];
+            for (int b = 0; b < behaviours.Length; b++)
             {
-                Behaviours[b] = Copy(state.behaviours[b]);
-                all.Add(Behaviours[b]);
+                behaviours[b] = Copy(state.behaviours[b]);
+                all.Add(behaviours[b]);
             }
-            Pose = plan.Pose.Resolve(state);
+            pose = plan.pose.Resolve(state);
         }
 
-        public string Name { get; }
-        public int NameHash { get; }
-        public int FullPathHash { get; }
-        public float Length { get; }
-        public float Speed { get; }
-        public bool Loop { get; }
-        public StateMachineBehaviour[] Behaviours { get; }
-        public TransitionPlan[] Transitions { get; set; } = Array.Empty<TransitionPlan>();
-        public AnimatorPose.Channel[] Pose { get; }
+        public string name { get; }
+        public int nameHash { get; }
+        public int fullPathHash { get; }
+        public float length { get; }
+        public float speed { get; }
+        public bool loop { get; }
+        public StateMachineBehaviour[] behaviours { get; }
+        public TransitionPlan[] transitions { get; set; } = Array.Empty<TransitionPlan>();
+        public AnimatorPose.Channel[] pose { get; }
 
         private static StateMachineBehaviour Copy(StateMachineBehaviour original)
         {
@@ -96,26 +96,26 @@ internal sealed class AnimatorPlan
     {
         public TransitionPlan(AnimatorStateTransition t, Dictionary<string, int> states, AnimatorPlan plan)
         {
-            Destination = states[t.destinationState];
-            HasExitTime = t.hasExitTime;
-            ExitTime = t.exitTime;
-            Duration = t.duration;
-            CanTransitionToSelf = t.canTransitionToSelf;
-            Conditions = new ConditionPlan[t.conditions.Count];
-            for (int i = 0; i < Conditions.Length; i++)
+            destination = states[t.destinationState];
+            hasExitTime = t.hasExitTime;
+            exitTime = t.exitTime;
+            duration = t.duration;
+            canTransitionToSelf = t.canTransitionToSelf;
+            conditions = new ConditionPlan[t.conditions.Count];
+            for (int i = 0; i < conditions.Length; i++)
             {
                 var c = t.conditions[i];
-                int p = plan.ByName[c.parameter];
-                Conditions[i] = new ConditionPlan(p, c.mode, c.threshold, plan.Parameters[p].type);
+                int p = plan.byName[c.parameter];
+                conditions[i] = new ConditionPlan(p, c.mode, c.threshold, plan.parameters[p].type);
             }
         }
 
-        public int Destination { get; }
-        public bool HasExitTime { get; }
-        public float ExitTime { get; }
-        public float Duration { get; }
-        public bool CanTransitionToSelf { get; }
-        public ConditionPlan[] Conditions { get; }
+        public int destination { get; }
+        public bool hasExitTime { get; }
+        public float exitTime { get; }
+        public float duration { get; }
+        public bool canTransitionToSelf { get; }
+        public ConditionPlan[] conditions { get; }
     }
 
     internal readonly record struct ConditionPlan(int Parameter, AnimatorConditionMode Mode, float Threshold, AnimatorControllerParameterType Kind);

@@ -18,7 +18,7 @@ internal sealed class AnimatorPose
 
     public AnimatorPose(Transform root) => this.root = root;
 
-    public bool IsEmpty => targets.Count == 0;
+    public bool isEmpty => targets.Count == 0;
 
     internal readonly record struct Channel(int Slot, AnimationCurve Curve);
 

@@ -1,7 +1,7 @@
 namespace Lantern;
 
 /// <summary>Steps every enabled animator once per frame, in the order they were enabled, at <see cref="FramePhase.Animation"/>.</summary>
-internal sealed class AnimatorSystem : IDisposable
+internal sealed class AnimatorSystem : IDisposable, IRuntimeService<AnimatorSystem>
 {
     private readonly Runtime runtime;
     private readonly List<Animator?> animators = new();
@@ -11,12 +11,12 @@ internal sealed class AnimatorSystem : IDisposable
     private AnimatorSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        hook = runtime.Hooks.Add(FramePhase.Animation, Tick);
+        hook = runtime.hooks.Add(FramePhase.Animation, Tick);
     }
 
-    public static AnimatorSystem Of(Runtime runtime) => runtime.Services.GetOrAdd(static rt => new AnimatorSystem(rt));
+    static AnimatorSystem IRuntimeService<AnimatorSystem>.Create(Runtime runtime) => new(runtime);
 
-    public int Count => animators.Count;
+    public int count => animators.Count;
 
     public void Add(Animator animator) => animators.Add(animator);
 
@@ -31,7 +31,7 @@ internal sealed class AnimatorSystem : IDisposable
 
     public void Tick()
     {
-        float dt = runtime.Time.deltaTime;
+        float dt = runtime.time.deltaTime;
         int n = animators.Count; // animators enabled during the pass start next frame
         for (int i = 0; i < n; i++)
         {

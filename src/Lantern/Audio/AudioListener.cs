@@ -9,10 +9,10 @@ public sealed class AudioListener : Behaviour
 {
     public static float volume
     {
-        get => AudioSystem.current.masterVolume;
-        set => AudioSystem.current.masterVolume = float.IsFinite(value) ? Mathf.Clamp01(value) : 1f;
+        get => Runtime.Require().services.Get<AudioSystem>().masterVolume;
+        set => Runtime.Require().services.Get<AudioSystem>().masterVolume = float.IsFinite(value) ? Mathf.Clamp01(value) : 1f;
     }
 
-    protected override void OnEnable() => AudioSystem.current.AddListener(this);
-    protected override void OnDisable() => Runtime.Current?.Services.Find<AudioSystem>()?.RemoveListener(this);
+    protected override void OnEnable() => Runtime.Require().services.Get<AudioSystem>().AddListener(this);
+    protected override void OnDisable() => Runtime.current?.services.Find<AudioSystem>()?.RemoveListener(this);
 }

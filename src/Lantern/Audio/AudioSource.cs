@@ -79,7 +79,7 @@ public sealed class AudioSource : Behaviour
     {
         if (!CanPlay("Play")) return;
         if (_clip == null) return;
-        var system = AudioSystem.current;
+        var system = Runtime.Require().services.Get<AudioSystem>();
         var backend = system.backend;
         StopVoice(ref mainVoice);
         int handle = system.HandleOf(_clip);
@@ -99,7 +99,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
         if (!CanPlay("PlayOneShot")) return;
-        var system = AudioSystem.current;
+        var system = Runtime.Require().services.Get<AudioSystem>();
         int handle = system.HandleOf(oneShotClip);
         if (handle <= 0) return;
         float scale = float.IsFinite(volumeScale) ? MathF.Max(0f, volumeScale) : 0f;
@@ -122,14 +122,14 @@ public sealed class AudioSource : Behaviour
         // A misspelt group would leave the sound out of its channel's volume (a muted music channel still heard).
         if (_outputMixer != null && !string.IsNullOrEmpty(_outputGroup) && _outputMixer.FindGroup(_outputGroup) == null)
             Log.Error(this, "'{0}': the mixer '{1}' has no group '{2}'; the sound does not go through the mixer.", gameObject.name, _outputMixer.name, _outputGroup);
-        AudioSystem.current.AddSource(this);
+        Runtime.Require().services.Get<AudioSystem>().AddSource(this);
         if (_playOnAwake && _clip != null) Play();
     }
 
     protected override void OnDisable()
     {
         Stop();
-        Runtime.Current?.Services.Find<AudioSystem>()?.RemoveSource(this);
+        Runtime.current?.services.Find<AudioSystem>()?.RemoveSource(this);
     }
 
     internal void ForgetVoices()

@@ -20,7 +20,7 @@ public static class AudioSynth
     {
         int n = Frames(duration, rate);
         CheckFrequency(from, rate); CheckFrequency(to, rate);
-        var env = envelope ?? Envelope.Pluck;
+        var env = envelope ?? Envelope.pluck;
         var s = new float[n];
         double phase = 0;
         for (int i = 0; i < n; i++)
@@ -39,7 +39,7 @@ public static class AudioSynth
         Envelope? envelope = null, int seed = 1, int rate = DefaultRate)
     {
         int n = Frames(duration, rate);
-        var env = envelope ?? Envelope.Pluck;
+        var env = envelope ?? Envelope.pluck;
         var random = new Random(seed);
         float k = Mathf.Clamp(smoothing, 0f, 0.99f), last = 0f;
         var s = new float[n];

@@ -7,7 +7,7 @@ namespace Lantern;
 /// (source volume × mute × mixer group × 3D attenuation × listener volume), pitch and pan, sends the changed ones to
 /// the backend, drops the voices that ended, and lets the backend advance by the frame's real time.
 /// </summary>
-public sealed class AudioSystem : IDisposable
+public sealed class AudioSystem : IDisposable, IRuntimeService<AudioSystem>
 {
     private readonly Runtime runtime;
     private readonly IDisposable hook;
@@ -18,21 +18,10 @@ public sealed class AudioSystem : IDisposable
     private AudioSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        hook = runtime.Hooks.Add(FramePhase.CameraRig, Update, order: 100);
+        hook = runtime.hooks.Add(FramePhase.CameraRig, Update, order: 100);
     }
 
-    /// <summary>The sound of the running engine, made on first use.</summary>
-    public static AudioSystem current
-    {
-        get
-        {
-            var rt = Runtime.Require();
-            return rt.Services.Find<AudioSystem>() ?? Create(rt);
-        }
-    }
-
-    // Kept apart so the lambda's closure is only made on first use, not on every look-up.
-    private static AudioSystem Create(Runtime rt) => rt.Services.GetOrAdd(static r => new AudioSystem(r));
+    static AudioSystem IRuntimeService<AudioSystem>.Create(Runtime runtime) => new(runtime);
 
     public IAudioBackend backend
     {
@@ -93,7 +82,7 @@ public sealed class AudioSystem : IDisposable
             try { s.UpdateVoices(backendValue, l, masterVolume); }
             catch (Exception e) { Log.Exception(e, s); }
         }
-        try { backendValue.Update(runtime.Time.unscaledDeltaTime); }
+        try { backendValue.Update(runtime.time.unscaledDeltaTime); }
         catch (Exception e) { Log.Error("The audio backend failed: {0}", e); }
     }
 

@@ -18,7 +18,7 @@ public struct Envelope
     }
 
     /// <summary>A short click-free shape: 5 ms in, full level, 20 ms out.</summary>
-    public static Envelope Pluck => new(0.005f, 0f, 1f, 0.02f);
+    public static Envelope pluck => new(0.005f, 0f, 1f, 0.02f);
 
     /// <summary>The level at <paramref name="t"/> seconds into a sound of <paramref name="duration"/> seconds.</summary>
     public readonly float LevelAt(float t, float duration)

@@ -16,7 +16,7 @@ public sealed class SoundRecipe
     public float smoothing;
     public float duration = 0.2f;
     public float volume = 0.5f;
-    public Envelope envelope = Envelope.Pluck;
+    public Envelope envelope = Envelope.pluck;
     public int seed = 1;
     public bool loopable;
 

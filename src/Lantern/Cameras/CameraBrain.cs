@@ -13,11 +13,11 @@ public sealed class CameraBrain : Behaviour
     private VirtualCamera? live;
 
     /// <summary>The live camera changed: (incoming, outgoing); either may be null.</summary>
-    public event Action<VirtualCamera?, VirtualCamera?>? LiveCameraChanged;
+    public event Action<VirtualCamera?, VirtualCamera?>? liveCameraChanged;
 
-    public VirtualCamera? ActiveVirtualCamera => live;
+    public VirtualCamera? activeVirtualCamera => live;
 
-    protected override void OnEnable() => hook = Runtime.Require().Hooks.Add(FramePhase.CameraRig, UpdateRig);
+    protected override void OnEnable() => hook = Runtime.Require().hooks.Add(FramePhase.CameraRig, UpdateRig);
 
     protected override void OnDisable()
     {
@@ -28,15 +28,15 @@ public sealed class CameraBrain : Behaviour
     /// <summary>Runs the rig now (the frame does this by itself after LateUpdate).</summary>
     public void UpdateRig()
     {
-        var registry = VirtualCameraRegistry.Of(Runtime.Require());
+        var registry = Runtime.Require().services.Get<VirtualCameraRegistry>();
         var picked = registry.PickLive();
         if (!ReferenceEquals(picked, live))
         {
             var outgoing = live;
-            if (outgoing is not null) outgoing.IsLive = false;
+            if (outgoing is not null) outgoing.isLive = false;
             live = picked;
-            if (picked != null) picked.IsLive = true;
-            try { LiveCameraChanged?.Invoke(picked, outgoing); }
+            if (picked != null) picked.isLive = true;
+            try { liveCameraChanged?.Invoke(picked, outgoing); }
             catch (Exception e) { Log.Exception(e, this); }
         }
 
@@ -51,6 +51,6 @@ public sealed class CameraBrain : Behaviour
 
         if (live == null) return;
         transform.SetPositionAndRotation(live.transform.position, live.transform.rotation);
-        if (live.FieldOfView > 0f && GetComponent<Camera>() is { } camera) camera.fieldOfView = live.FieldOfView;
+        if (live.fieldOfView > 0f && GetComponent<Camera>() is { } camera) camera.fieldOfView = live.fieldOfView;
     }
 }

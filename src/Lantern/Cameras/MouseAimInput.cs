@@ -19,7 +19,7 @@ public sealed class MouseAimInput : Behaviour, IAxisInputProvider
     {
         if (!isActiveAndEnabled) return 0f;
         if (onlyWhenCursorLocked && Cursor.lockState != CursorLockMode.Locked) return 0f;
-        var devices = InputSystem.devices;
+        var devices = Runtime.Require().services.Get<InputDevices>();
         Vector2 pixels = devices.mouse.delta;
         var pad = Gamepad.current;
         if (pad != null) pixels += pad.rightStick * stickPixelsPerSecond * Time.unscaledDeltaTime;

@@ -8,18 +8,18 @@ namespace Lantern;
 /// </summary>
 public sealed class OrbitalFollow : Behaviour
 {
-    public AimAxis XAxis = new(-180f, 180f, wrap: true, inputAxis: 0);
-    public float Radius = 4f;
-    public float VerticalAngle = 15f;
+    public AimAxis xAxis = new(-180f, 180f, wrap: true, inputAxis: 0);
+    public float radius = 4f;
+    public float verticalAngle = 15f;
     /// <summary>Added to the target's position (world axes) before orbiting, e.g. to orbit the head rather than the feet.</summary>
-    public Vector3 TargetOffset;
+    public Vector3 targetOffset;
 
     internal Vector3 PositionAround(Vector3 target) =>
-        target + TargetOffset + Vector3.Transform(new Vector3(0f, 0f, -MathF.Max(0f, Radius)), Quat.Euler(VerticalAngle, XAxis.Value, 0f));
+        target + targetOffset + Vector3.Transform(new Vector3(0f, 0f, -MathF.Max(0f, radius)), Quat.Euler(verticalAngle, xAxis.value, 0f));
 
     internal void UpdateAxes(bool readInput)
     {
-        if (readInput) XAxis.ApplyInput(GetComponent<IAxisInputProvider>());
-        else XAxis.Validate();
+        if (readInput) xAxis.ApplyInput(GetComponent<IAxisInputProvider>());
+        else xAxis.Validate();
     }
 }

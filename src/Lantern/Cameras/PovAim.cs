@@ -7,23 +7,23 @@ namespace Lantern;
 /// </summary>
 public sealed class PovAim : Behaviour
 {
-    public AimAxis HorizontalAxis = new(-180f, 180f, wrap: true, inputAxis: 0);
-    public AimAxis VerticalAxis = new(-70f, 70f, wrap: false, inputAxis: 1);
+    public AimAxis horizontalAxis = new(-180f, 180f, wrap: true, inputAxis: 0);
+    public AimAxis verticalAxis = new(-70f, 70f, wrap: false, inputAxis: 1);
 
-    public Quaternion Orientation => Quat.Euler(VerticalAxis.Value, HorizontalAxis.Value, 0f);
+    public Quaternion orientation => Quat.Euler(verticalAxis.value, horizontalAxis.value, 0f);
 
     internal void UpdateAxes(bool readInput)
     {
         if (readInput)
         {
             var fallback = GetComponent<IAxisInputProvider>();
-            HorizontalAxis.ApplyInput(fallback);
-            VerticalAxis.ApplyInput(fallback);
+            horizontalAxis.ApplyInput(fallback);
+            verticalAxis.ApplyInput(fallback);
         }
         else
         {
-            HorizontalAxis.Validate();
-            VerticalAxis.Validate();
+            horizontalAxis.Validate();
+            verticalAxis.Validate();
         }
     }
 }

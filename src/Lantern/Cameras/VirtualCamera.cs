@@ -21,56 +21,56 @@ public sealed class VirtualCamera : Behaviour
 
     internal long activation;
 
-    public int Priority { get => _priority; set => _priority = value; }
-    public Transform? Follow { get => _follow; set => _follow = value; }
-    public Transform? LookAt { get => _lookAt; set => _lookAt = value; }
+    public int priority { get => _priority; set => _priority = value; }
+    public Transform? follow { get => _follow; set => _follow = value; }
+    public Transform? lookAt { get => _lookAt; set => _lookAt = value; }
     /// <summary>Added to the follow target's position (world axes) when there is no orbital follow.</summary>
-    public Vector3 FollowOffset { get => _followOffset; set => _followOffset = value; }
+    public Vector3 followOffset { get => _followOffset; set => _followOffset = value; }
     /// <summary>The real camera's vertical field of view while this one is live; 0 leaves it as it is.</summary>
-    public float FieldOfView { get => _fieldOfView; set => _fieldOfView = value; }
+    public float fieldOfView { get => _fieldOfView; set => _fieldOfView = value; }
 
-    public PovAim? Pov => GetComponent<PovAim>() is { } p && p.enabled ? p : null;
-    public OrbitalFollow? Orbital => GetComponent<OrbitalFollow>() is { } o && o.enabled ? o : null;
+    public PovAim? pov => GetComponent<PovAim>() is { } p && p.enabled ? p : null;
+    public OrbitalFollow? orbital => GetComponent<OrbitalFollow>() is { } o && o.enabled ? o : null;
 
     /// <summary>True while a brain shows this camera.</summary>
-    public bool IsLive { get; internal set; }
+    public bool isLive { get; internal set; }
 
     /// <summary>Counts as the latest activated among cameras of equal priority.</summary>
-    public void Prioritize() => activation = VirtualCameraRegistry.Of(Runtime.Require()).NextActivation();
+    public void Prioritize() => activation = Runtime.Require().services.Get<VirtualCameraRegistry>().NextActivation();
 
-    protected override void OnEnable() => VirtualCameraRegistry.Of(Runtime.Require()).Add(this);
+    protected override void OnEnable() => Runtime.Require().services.Get<VirtualCameraRegistry>().Add(this);
     protected override void OnDisable()
     {
-        IsLive = false;
-        Runtime.Current?.Services.Find<VirtualCameraRegistry>()?.Remove(this);
+        isLive = false;
+        Runtime.current?.services.Find<VirtualCameraRegistry>()?.Remove(this);
     }
 
     /// <summary>Works out this frame's pose and writes it to the camera's own transform.</summary>
     internal void UpdatePose(bool readInput)
     {
-        var pov = Pov;
-        var orbital = Orbital;
-        pov?.UpdateAxes(readInput);
-        orbital?.UpdateAxes(readInput);
+        var aim = pov;
+        var orbit = orbital;
+        aim?.UpdateAxes(readInput);
+        orbit?.UpdateAxes(readInput);
 
         var t = transform;
         Vector3 position = t.position;
         Transform? target = _lookAt;
         if (_follow != null)
         {
-            if (orbital != null)
+            if (orbit != null)
             {
-                position = orbital.PositionAround(_follow.position);
+                position = orbit.PositionAround(_follow.position);
                 target ??= _follow;
             }
             else position = _follow.position + _followOffset;
         }
 
         Quaternion rotation = t.rotation;
-        if (pov != null) rotation = pov.Orientation;
+        if (aim != null) rotation = aim.orientation;
         else if (target != null)
         {
-            var aimAt = target == _follow && orbital != null ? _follow.position + orbital.TargetOffset : target.position;
+            var aimAt = target == _follow && orbit != null ? _follow.position + orbit.targetOffset : target.position;
             var dir = aimAt - position;
             if (dir.LengthSquared() > 1e-10f) rotation = Quat.LookRotation(dir);
         }

@@ -1,12 +1,12 @@
 namespace Lantern;
 
 /// <summary>The enabled virtual cameras of one runtime, and the counter that orders their activations.</summary>
-internal sealed class VirtualCameraRegistry
+internal sealed class VirtualCameraRegistry : IRuntimeService<VirtualCameraRegistry>
 {
     private readonly List<VirtualCamera> cameras = new();
     private long activations;
 
-    public static VirtualCameraRegistry Of(Runtime runtime) => runtime.Services.GetOrAdd(static _ => new VirtualCameraRegistry());
+    static VirtualCameraRegistry IRuntimeService<VirtualCameraRegistry>.Create(Runtime runtime) => new();
 
     public IReadOnlyList<VirtualCamera> all => cameras;
 
@@ -27,7 +27,7 @@ internal sealed class VirtualCameraRegistry
         foreach (var c in cameras)
         {
             if (c == null) continue;
-            if (best == null || c.Priority > best.Priority || (c.Priority == best.Priority && c.activation > best.activation)) best = c;
+            if (best == null || c.priority > best.priority || (c.priority == best.priority && c.activation > best.activation)) best = c;
         }
         return best;
     }

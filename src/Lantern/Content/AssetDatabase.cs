@@ -11,7 +11,7 @@ namespace Lantern;
 /// <c>OnValidate</c>, then <c>Awake</c> and <c>OnEnable</c>, once all assets of that load are wired. Prefabs are
 /// templates that never wake: <see cref="EngineObject.Instantiate{T}(T)"/> makes live copies.
 /// </summary>
-public sealed class AssetDatabase
+public sealed class AssetDatabase : IRuntimeService<AssetDatabase>
 {
     private readonly Runtime runtime;
     private readonly Dictionary<string, EngineObject> byPath = new(StringComparer.Ordinal);
@@ -28,15 +28,7 @@ public sealed class AssetDatabase
         ProjectLayers.EnsureLoaded();
     }
 
-    /// <summary>The asset database of the current runtime.</summary>
-    public static AssetDatabase Current
-    {
-        get
-        {
-            var rt = Runtime.Require();
-            return rt.Services.GetOrAdd(static r => new AssetDatabase(r));
-        }
-    }
+    static AssetDatabase IRuntimeService<AssetDatabase>.Create(Runtime runtime) => new(runtime);
 
     /// <summary>Loads (once) the asset at <paramref name="path"/>. Missing file: <see cref="FileNotFoundException"/>; bad content: <see cref="ContentException"/>.</summary>
     public T Load<T>(string path) where T : EngineObject
@@ -87,7 +79,7 @@ public sealed class AssetDatabase
         if (cycleStart >= 0)
             throw new ContentException(FileOf(key), "$", $"the prefab contains itself: {string.Join(" -> ", loading.Skip(cycleStart).Append(key))}");
         string full = FullFileOf(key);
-        if (!File.Exists(full)) throw new FileNotFoundException($"No asset file {FileOf(key)} in {ContentPaths.Root}.", full);
+        if (!File.Exists(full)) throw new FileNotFoundException($"No asset file {FileOf(key)} in {ContentPaths.root}.", full);
         string file = FileOf(key);
         using var doc = JsonText.ParseFile(full, file);
         var root = doc.RootElement;
@@ -127,13 +119,13 @@ public sealed class AssetDatabase
 
     private GameObject LoadPrefab(string key, string file, JsonElement root)
     {
-        using (runtime.Lifecycle.Suspend())
+        using (runtime.lifecycle.Suspend())
         {
             var builder = new ObjectTreeBuilder(file, this);
             var go = builder.CreateRoot(root, Shelf().transform, "$");
             Register(key, go);
             builder.ReadFields();
-            sessionComponents.AddRange(builder.Components);
+            sessionComponents.AddRange(builder.components);
             return go;
         }
     }
@@ -175,7 +167,7 @@ public sealed class AssetDatabase
         foreach (var obj in made)
         {
             if (pathOf.Remove(obj, out var key)) byPath.Remove(key);
-            if (obj is GameObject go) runtime.Destruction.DestroyNow(go);
+            if (obj is GameObject go) runtime.destruction.DestroyNow(go);
         }
     }
 
@@ -185,7 +177,7 @@ public sealed class AssetDatabase
         if (shelf != null) return shelf;
         shelf = new GameObject("Prefabs");
         shelf.SetActive(false);
-        runtime.Scenes.RemoveRoot(shelf);
+        runtime.scenes.RemoveRoot(shelf);
         return shelf;
     }
 }

@@ -10,16 +10,16 @@ public sealed class ContentException : Exception
     public ContentException(string file, string jsonPath, string problem, Exception? inner = null)
         : base($"{file}: {jsonPath}: {problem}", inner)
     {
-        File = file;
-        JsonPath = jsonPath;
-        Problem = problem;
+        this.file = file;
+        this.jsonPath = jsonPath;
+        this.problem = problem;
     }
 
     /// <summary>The content file (relative to <c>content/</c> when it lives there).</summary>
-    public string File { get; }
+    public string file { get; }
 
     /// <summary>Where in the file: <c>$</c> is the whole document, <c>$.a[1].b</c> a value inside it.</summary>
-    public string JsonPath { get; }
+    public string jsonPath { get; }
 
-    public string Problem { get; }
+    public string problem { get; }
 }

@@ -36,7 +36,7 @@ public static class ContentJson
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new ContentException(source, "$", $"expected an object, found {ContentReader.Describe(doc.RootElement)}");
         string before = ToJson(target);
-        var reader = new ContentReader(source, strict: false, Runtime.Current != null ? new LoadedScenesScope() : null, null);
+        var reader = new ContentReader(source, strict: false, Runtime.current != null ? new LoadedScenesScope() : null, null);
         try
         {
             reader.ReadFields(doc.RootElement, target, "$");
@@ -54,7 +54,7 @@ public static class ContentJson
         try
         {
             using var old = JsonText.Parse(before, source);
-            new ContentReader(source, strict: false, Runtime.Current != null ? new LoadedScenesScope() : null, null).ReadFields(old.RootElement, target, "$");
+            new ContentReader(source, strict: false, Runtime.current != null ? new LoadedScenesScope() : null, null).ReadFields(old.RootElement, target, "$");
         }
         catch (ContentException e)
         {

@@ -19,11 +19,11 @@ public static class ContentPaths
     }
 
     /// <summary>The content folder; throws when none can be found.</summary>
-    public static string Root => overrideRoot ?? (found ??= Search() ?? throw new DirectoryNotFoundException(
+    public static string root => overrideRoot ?? (found ??= Search() ?? throw new DirectoryNotFoundException(
         $"No content folder (a folder 'content' with 'scenes' inside) above {AppContext.BaseDirectory} or {Directory.GetCurrentDirectory()}."));
 
     /// <summary>A path inside the content folder, from a relative path with '/' separators.</summary>
-    public static string Combine(string relative) => Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar));
+    public static string Combine(string relative) => Path.Combine(root, relative.Replace('/', Path.DirectorySeparatorChar));
 
     /// <summary>The path relative to the content folder with '/' separators, for messages.</summary>
     public static string Relative(string fullPath)

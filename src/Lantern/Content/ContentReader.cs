@@ -22,15 +22,15 @@ internal sealed class ContentReader
 
     public ContentReader(string file, bool strict, IObjectScope? scope, AssetDatabase? assets)
     {
-        File = file;
+        this.file = file;
         this.strict = strict;
         this.scope = scope;
         this.assets = assets;
     }
 
-    public string File { get; }
+    public string file { get; }
 
-    public ContentException Error(string path, string problem) => new(File, path, problem);
+    public ContentException Error(string path, string problem) => new(file, path, problem);
 
     public static string Child(string path, string name) =>
         IsPlainName(name) ? path + "." + name : path + "['" + name.Replace("'", "\\'") + "']";
@@ -287,10 +287,10 @@ internal sealed class ContentReader
 
         if (assetPath != null)
         {
-            var db = assets ?? AssetDatabase.Current;
+            var db = assets ?? Runtime.Require().services.Get<AssetDatabase>();
             EngineObject asset;
             try { asset = db.LoadAny(assetPath); }
-            catch (ContentException inner) { throw new ContentException(File, Child(path, "$asset"), $"the asset '{assetPath}' does not load: {inner.Message}", inner); }
+            catch (ContentException inner) { throw new ContentException(file, Child(path, "$asset"), $"the asset '{assetPath}' does not load: {inner.Message}", inner); }
             catch (FileNotFoundException) { throw Error(Child(path, "$asset"), $"no asset '{assetPath}' (file {AssetDatabase.FileOf(assetPath)})"); }
             if (asset is GameObject prefab) return PickFrom(prefab, declared, componentType, Child(path, "$asset"), $"the prefab '{assetPath}'");
             if (!declared.IsInstanceOfType(asset)) throw Error(Child(path, "$asset"), $"the asset '{assetPath}' is a {asset.GetType().Name}, not a {declared.Name}");
@@ -378,7 +378,7 @@ internal sealed class ContentReader
         if (e.ValueKind != JsonValueKind.Array) throw Expected(path, "an array of calls ({\"target\": ..., \"method\": ...})", e);
         var calls = new List<PersistentCall>(e.GetArrayLength());
         int i = 0;
-        foreach (var item in e.EnumerateArray()) calls.Add(ReadCall(item, ev.ArgumentTypes, Index(path, i++), depth + 1));
+        foreach (var item in e.EnumerateArray()) calls.Add(ReadCall(item, ev.argumentTypes, Index(path, i++), depth + 1));
         ev.SetPersistentCalls(calls);
         return ev;
     }

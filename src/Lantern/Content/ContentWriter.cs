@@ -118,7 +118,7 @@ internal sealed class ContentWriter
     public void WriteReference(EngineObject obj)
     {
         if (!EngineObject.IsAlive(obj)) { w.WriteNullValue(); return; }
-        if (Runtime.Current?.Services.Find<AssetDatabase>() is { } db && db.TryGetPath(obj, out string assetPath))
+        if (Runtime.current?.services.Find<AssetDatabase>() is { } db && db.TryGetPath(obj, out string assetPath))
         {
             w.WriteStartObject();
             w.WriteString("$asset", assetPath);

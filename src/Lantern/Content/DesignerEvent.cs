@@ -5,7 +5,7 @@ public class DesignerEvent : DesignerEventBase
 {
     private ListenerList<Action> listeners;
 
-    public override Type[] ArgumentTypes => Type.EmptyTypes;
+    public override Type[] argumentTypes => Type.EmptyTypes;
 
     public void AddListener(Action listener) => listeners.Add(listener);
     public void RemoveListener(Action listener) => listeners.Remove(listener);
@@ -14,6 +14,6 @@ public class DesignerEvent : DesignerEventBase
     public void Invoke()
     {
         InvokePersistent(null);
-        foreach (var l in listeners.Snapshot) l();
+        foreach (var l in listeners.snapshot) l();
     }
 }

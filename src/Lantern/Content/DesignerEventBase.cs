@@ -11,7 +11,7 @@ public abstract class DesignerEventBase
     [SerializeField] internal List<PersistentCall> calls = new();
 
     /// <summary>The argument types the event passes to listeners (and to persistent calls that pass them on).</summary>
-    public abstract Type[] ArgumentTypes { get; }
+    public abstract Type[] argumentTypes { get; }
 
     public int GetPersistentEventCount() => calls.Count;
     public PersistentCall GetPersistentCall(int index) => calls[index];

@@ -3,10 +3,10 @@ namespace Lantern;
 /// <summary>A designer-bound event list with two arguments. See <see cref="DesignerEventBase"/> for the order of calls.</summary>
 public class DesignerEvent<T1, T2> : DesignerEventBase
 {
-    private static readonly Type[] argumentTypes = { typeof(T1), typeof(T2) };
+    private static readonly Type[] Types = { typeof(T1), typeof(T2) };
     private ListenerList<Action<T1, T2>> listeners;
 
-    public override Type[] ArgumentTypes => argumentTypes;
+    public override Type[] argumentTypes => Types;
 
     public void AddListener(Action<T1, T2> listener) => listeners.Add(listener);
     public void RemoveListener(Action<T1, T2> listener) => listeners.Remove(listener);
@@ -15,6 +15,6 @@ public class DesignerEvent<T1, T2> : DesignerEventBase
     public void Invoke(T1 arg1, T2 arg2)
     {
         if (calls.Count > 0) InvokePersistent(new object?[] { arg1, arg2 });
-        foreach (var l in listeners.Snapshot) l(arg1, arg2);
+        foreach (var l in listeners.snapshot) l(arg1, arg2);
     }
 }

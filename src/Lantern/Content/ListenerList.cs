@@ -5,12 +5,12 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
 {
     private TDelegate[]? items;
 
-    public readonly TDelegate[] Snapshot => items ?? Array.Empty<TDelegate>();
+    public readonly TDelegate[] snapshot => items ?? Array.Empty<TDelegate>();
 
     public void Add(TDelegate d)
     {
         ArgumentNullException.ThrowIfNull(d);
-        var old = Snapshot;
+        var old = snapshot;
         var next = new TDelegate[old.Length + 1];
         Array.Copy(old, next, old.Length);
         next[^1] = d;
@@ -20,7 +20,7 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
     /// <summary>Removes the last subscription equal to <paramref name="d"/> (same target and method); none: nothing happens.</summary>
     public void Remove(TDelegate d)
     {
-        var old = Snapshot;
+        var old = snapshot;
         for (int i = old.Length - 1; i >= 0; i--)
         {
             if (!old[i].Equals(d)) continue;

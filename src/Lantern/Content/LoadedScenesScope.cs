@@ -6,7 +6,7 @@ internal sealed class LoadedScenesScope : IObjectScope
     public GameObject? Find(string path, out string problem)
     {
         var roots = new List<GameObject>();
-        foreach (var s in Runtime.Require().Scenes.LoadedWithPersistent()) roots.AddRange(s.roots);
+        foreach (var s in Runtime.Require().scenes.LoadedWithPersistent()) roots.AddRange(s.roots);
         return new TreeScope(roots).Find(path, out problem);
     }
 }

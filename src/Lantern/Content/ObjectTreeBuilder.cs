@@ -21,16 +21,16 @@ internal sealed class ObjectTreeBuilder
     public ObjectTreeBuilder(string file, AssetDatabase assets)
     {
         this.assets = assets;
-        Reader = new ContentReader(file, strict: true, new TreeScope(Roots), assets);
+        reader = new ContentReader(file, strict: true, new TreeScope(roots), assets);
     }
 
-    public ContentReader Reader { get; }
+    public ContentReader reader { get; }
 
     /// <summary>The top objects built (the roots of the file's trees).</summary>
-    public List<GameObject> Roots { get; } = new();
+    public List<GameObject> roots { get; } = new();
 
     /// <summary>Every component made, prefab copies included, for the validation pass.</summary>
-    public List<Component> Components { get; } = new();
+    public List<Component> components { get; } = new();
 
     /// <summary>
     /// Pass one for a top object of the file (a scene root, or a prefab root kept under <paramref name="holder"/>):
@@ -39,16 +39,16 @@ internal sealed class ObjectTreeBuilder
     public GameObject CreateRoot(JsonElement entry, Transform? holder, string path)
     {
         var go = Create(entry, holder, path);
-        Roots.Add(go);
+        roots.Add(go);
         return go;
     }
 
     private GameObject Create(JsonElement entry, Transform? parent, string path)
     {
-        if (entry.ValueKind != JsonValueKind.Object) throw Reader.Error(path, $"expected an object entry, found {ContentReader.Describe(entry)}");
+        if (entry.ValueKind != JsonValueKind.Object) throw reader.Error(path, $"expected an object entry, found {ContentReader.Describe(entry)}");
         foreach (var prop in entry.EnumerateObject())
             if (!objectKeys.Contains(prop.Name))
-                throw Reader.Error(ContentReader.Child(path, prop.Name), $"an object entry has no '{prop.Name}' (it has {string.Join(", ", objectKeys)})");
+                throw reader.Error(ContentReader.Child(path, prop.Name), $"an object entry has no '{prop.Name}' (it has {string.Join(", ", objectKeys)})");
 
         GameObject go;
         if (entry.TryGetProperty("prefab", out var prefabPath))
@@ -59,7 +59,7 @@ internal sealed class ObjectTreeBuilder
         }
         else
         {
-            if (entry.TryGetProperty("overrides", out _)) throw Reader.Error(ContentReader.Child(path, "overrides"), "overrides belong to prefab instances (entries with \"prefab\")");
+            if (entry.TryGetProperty("overrides", out _)) throw reader.Error(ContentReader.Child(path, "overrides"), "overrides belong to prefab instances (entries with \"prefab\")");
             string name = entry.TryGetProperty("name", out var n) ? String(n, ContentReader.Child(path, "name")) : "GameObject";
             go = new GameObject(name);
             if (parent != null) go.transform.SetParent(parent, false);
@@ -69,7 +69,7 @@ internal sealed class ObjectTreeBuilder
         if (entry.TryGetProperty("components", out var comps))
         {
             string cp = ContentReader.Child(path, "components");
-            if (comps.ValueKind != JsonValueKind.Array) throw Reader.Error(cp, $"expected an array of components, found {ContentReader.Describe(comps)}");
+            if (comps.ValueKind != JsonValueKind.Array) throw reader.Error(cp, $"expected an array of components, found {ContentReader.Describe(comps)}");
             int i = 0;
             foreach (var c in comps.EnumerateArray()) AddComponent(go, c, ContentReader.Index(cp, i++));
         }
@@ -78,7 +78,7 @@ internal sealed class ObjectTreeBuilder
         if (entry.TryGetProperty("children", out var children))
         {
             string chp = ContentReader.Child(path, "children");
-            if (children.ValueKind != JsonValueKind.Array) throw Reader.Error(chp, $"expected an array of object entries, found {ContentReader.Describe(children)}");
+            if (children.ValueKind != JsonValueKind.Array) throw reader.Error(chp, $"expected an array of object entries, found {ContentReader.Describe(children)}");
             int i = 0;
             foreach (var c in children.EnumerateArray()) Create(c, go.transform, ContentReader.Index(chp, i++));
         }
@@ -89,7 +89,7 @@ internal sealed class ObjectTreeBuilder
     public void ReadFields()
     {
         foreach (var (component, entry, path) in pendingFields)
-            Reader.ReadFields(entry, component, path, static n => n == "enabled");
+            reader.ReadFields(entry, component, path, static n => n == "enabled");
         foreach (var (root, list, path) in pendingOverrides) ApplyOverrides(root, list, path);
     }
 
@@ -98,74 +98,74 @@ internal sealed class ObjectTreeBuilder
         string assetPath = String(pathValue, path);
         EngineObject template;
         try { template = assets.LoadAny(assetPath); }
-        catch (FileNotFoundException) { throw Reader.Error(path, $"no prefab '{assetPath}' (file {AssetDatabase.FileOf(assetPath)})"); }
-        catch (ContentException inner) { throw new ContentException(Reader.File, path, $"the prefab '{assetPath}' does not load: {inner.Message}", inner); }
-        if (template is not GameObject prefab) throw Reader.Error(path, $"'{assetPath}' is a {template.GetType().Name}, not a prefab");
+        catch (FileNotFoundException) { throw reader.Error(path, $"no prefab '{assetPath}' (file {AssetDatabase.FileOf(assetPath)})"); }
+        catch (ContentException inner) { throw new ContentException(reader.file, path, $"the prefab '{assetPath}' does not load: {inner.Message}", inner); }
+        if (template is not GameObject prefab) throw reader.Error(path, $"'{assetPath}' is a {template.GetType().Name}, not a prefab");
         var copy = ObjectCloner.Clone(prefab, parent, false);
         copy.name = prefab.name;
-        Components.AddRange(copy.GetComponentsInChildren<Component>(includeInactive: true));
+        components.AddRange(copy.GetComponentsInChildren<Component>(includeInactive: true));
         return copy;
     }
 
     private void ApplyObjectKeys(GameObject go, JsonElement entry, string path)
     {
-        if (entry.TryGetProperty("layer", out var layer)) go.layer = Reader.ReadLayer(layer, ContentReader.Child(path, "layer"));
+        if (entry.TryGetProperty("layer", out var layer)) go.layer = reader.ReadLayer(layer, ContentReader.Child(path, "layer"));
         if (entry.TryGetProperty("tag", out var tag)) go.tag = String(tag, ContentReader.Child(path, "tag"));
         if (entry.TryGetProperty("active", out var active)) go.SetActive(Bool(active, ContentReader.Child(path, "active")));
     }
 
     private void ApplyPose(Transform t, JsonElement entry, string path)
     {
-        if (entry.TryGetProperty("position", out var p)) t.localPosition = (Vector3)Reader.ReadValue(p, typeof(Vector3), null, ContentReader.Child(path, "position"))!;
-        if (entry.TryGetProperty("rotation", out var r)) t.localRotation = Reader.ReadRotation(r, ContentReader.Child(path, "rotation"));
-        if (entry.TryGetProperty("scale", out var s)) t.localScale = (Vector3)Reader.ReadValue(s, typeof(Vector3), null, ContentReader.Child(path, "scale"))!;
+        if (entry.TryGetProperty("position", out var p)) t.localPosition = (Vector3)reader.ReadValue(p, typeof(Vector3), null, ContentReader.Child(path, "position"))!;
+        if (entry.TryGetProperty("rotation", out var r)) t.localRotation = reader.ReadRotation(r, ContentReader.Child(path, "rotation"));
+        if (entry.TryGetProperty("scale", out var s)) t.localScale = (Vector3)reader.ReadValue(s, typeof(Vector3), null, ContentReader.Child(path, "scale"))!;
     }
 
     private void AddComponent(GameObject go, JsonElement entry, string path)
     {
-        if (entry.ValueKind != JsonValueKind.Object) throw Reader.Error(path, $"expected a component entry ({{\"$type\": ...}}), found {ContentReader.Describe(entry)}");
+        if (entry.ValueKind != JsonValueKind.Object) throw reader.Error(path, $"expected a component entry ({{\"$type\": ...}}), found {ContentReader.Describe(entry)}");
         if (!entry.TryGetProperty("$type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
-            throw Reader.Error(path, "a component entry names its type with \"$type\"");
+            throw reader.Error(path, "a component entry names its type with \"$type\"");
         string tp = ContentReader.Child(path, "$type");
         string name = typeName.GetString()!;
-        var type = ContentTypes.Find(name) ?? throw Reader.Error(tp, ContentTypes.Explain(name));
-        if (!typeof(Component).IsAssignableFrom(type)) throw Reader.Error(tp, $"{type.Name} is not a component type");
-        if (type.IsAbstract) throw Reader.Error(tp, $"{type.Name} is abstract");
-        if (type == typeof(Transform)) throw Reader.Error(tp, "every object has its Transform; give \"position\", \"rotation\" and \"scale\" on the object");
+        var type = ContentTypes.Find(name) ?? throw reader.Error(tp, ContentTypes.Explain(name));
+        if (!typeof(Component).IsAssignableFrom(type)) throw reader.Error(tp, $"{type.Name} is not a component type");
+        if (type.IsAbstract) throw reader.Error(tp, $"{type.Name} is abstract");
+        if (type == typeof(Transform)) throw reader.Error(tp, "every object has its Transform; give \"position\", \"rotation\" and \"scale\" on the object");
         var c = go.AddComponent(type);
-        Components.Add(c);
+        components.Add(c);
         if (entry.TryGetProperty("enabled", out var enabled)) SetEnabled(c, enabled, ContentReader.Child(path, "enabled"));
         pendingFields.Add((c, entry, path));
     }
 
     private void ApplyOverrides(GameObject root, JsonElement list, string path)
     {
-        if (list.ValueKind != JsonValueKind.Array) throw Reader.Error(path, $"expected an array of overrides, found {ContentReader.Describe(list)}");
+        if (list.ValueKind != JsonValueKind.Array) throw reader.Error(path, $"expected an array of overrides, found {ContentReader.Describe(list)}");
         int i = 0;
         foreach (var o in list.EnumerateArray())
         {
             string op = ContentReader.Index(path, i++);
-            if (o.ValueKind != JsonValueKind.Object) throw Reader.Error(op, $"expected an override object, found {ContentReader.Describe(o)}");
+            if (o.ValueKind != JsonValueKind.Object) throw reader.Error(op, $"expected an override object, found {ContentReader.Describe(o)}");
             foreach (var prop in o.EnumerateObject())
                 if (!overrideKeys.Contains(prop.Name))
-                    throw Reader.Error(ContentReader.Child(op, prop.Name), $"an override has no '{prop.Name}' (it has {string.Join(", ", overrideKeys)})");
+                    throw reader.Error(ContentReader.Child(op, prop.Name), $"an override has no '{prop.Name}' (it has {string.Join(", ", overrideKeys)})");
             string sub = o.TryGetProperty("path", out var pv) ? String(pv, ContentReader.Child(op, "path")) : "";
             var target = sub.Length == 0 ? root.transform : root.transform.Find(sub);
-            if (target == null) throw Reader.Error(ContentReader.Child(op, "path"), $"the prefab instance '{root.name}' has no object at '{sub}'");
+            if (target == null) throw reader.Error(ContentReader.Child(op, "path"), $"the prefab instance '{root.name}' has no object at '{sub}'");
             var go = target.gameObject;
             ApplyObjectKeys(go, o, op);
             if (!o.TryGetProperty("component", out var cn))
             {
                 if (o.TryGetProperty("fields", out _) || o.TryGetProperty("enabled", out _))
-                    throw Reader.Error(op, "name the overridden component with \"component\"");
+                    throw reader.Error(op, "name the overridden component with \"component\"");
                 continue;
             }
             string cp = ContentReader.Child(op, "component");
             string typeName = String(cn, cp);
-            var type = ContentTypes.Find(typeName) ?? throw Reader.Error(cp, ContentTypes.Explain(typeName));
-            var c = go.GetComponent(type) ?? throw Reader.Error(cp, $"'{TreeScope.PathOf(go)}' has no {type.Name}");
+            var type = ContentTypes.Find(typeName) ?? throw reader.Error(cp, ContentTypes.Explain(typeName));
+            var c = go.GetComponent(type) ?? throw reader.Error(cp, $"'{TreeScope.PathOf(go)}' has no {type.Name}");
             if (o.TryGetProperty("enabled", out var en)) SetEnabled(c, en, ContentReader.Child(op, "enabled"));
-            if (o.TryGetProperty("fields", out var fields)) Reader.ReadFields(fields, c, ContentReader.Child(op, "fields"));
+            if (o.TryGetProperty("fields", out var fields)) reader.ReadFields(fields, c, ContentReader.Child(op, "fields"));
         }
     }
 
@@ -176,17 +176,17 @@ internal sealed class ObjectTreeBuilder
         {
             case Behaviour b: b.enabled = Bool(value, path); break;
             case Collider col: col.enabled = Bool(value, path); break;
-            default: throw Reader.Error(path, $"{c.GetType().Name} has no enabled flag");
+            default: throw reader.Error(path, $"{c.GetType().Name} has no enabled flag");
         }
     }
 
     private string String(JsonElement e, string path) =>
-        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Reader.Error(path, $"expected a string, found {ContentReader.Describe(e)}");
+        e.ValueKind == JsonValueKind.String ? e.GetString()! : throw reader.Error(path, $"expected a string, found {ContentReader.Describe(e)}");
 
     private bool Bool(JsonElement e, string path) => e.ValueKind switch
     {
         JsonValueKind.True => true,
         JsonValueKind.False => false,
-        _ => throw Reader.Error(path, $"expected true or false, found {ContentReader.Describe(e)}"),
+        _ => throw reader.Error(path, $"expected true or false, found {ContentReader.Describe(e)}"),
     };
 }

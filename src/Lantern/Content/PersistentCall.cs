@@ -18,10 +18,6 @@ public sealed class PersistentCall
 
     private MethodInfo? method;
 
-    public EngineObject? Target => target;
-    public string MethodName => methodName;
-    public bool PassesArguments => passArguments;
-    public IReadOnlyList<object?> PresetArguments => arguments;
 
     internal void Bind(MethodInfo m)
     {

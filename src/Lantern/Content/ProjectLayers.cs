@@ -16,7 +16,7 @@ public static class ProjectLayers
 
     public static void EnsureLoaded()
     {
-        string root = ContentPaths.Root;
+        string root = ContentPaths.root;
         if (loadedFrom == root) return;
         Load(ContentPaths.Combine(File));
         loadedFrom = root;

@@ -10,7 +10,7 @@ internal static class ValidationPass
 {
     public static void Run(IEnumerable<Component> components, IEnumerable<DataAsset> assets)
     {
-        var app = Runtime.Require().App;
+        var app = Runtime.Require().app;
         bool wasPlaying = app.isPlaying;
         app.isPlaying = false;
         try

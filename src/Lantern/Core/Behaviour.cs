@@ -19,7 +19,7 @@ namespace Lantern;
 public abstract class Behaviour : Component
 {
     private bool enabledFlag = true;
-    internal bool isLive; // OnEnable ran and OnDisable did not yet
+    internal bool isEnabledLive; // OnEnable ran and OnDisable did not yet
     internal bool started;
     internal bool startQueued;
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
@@ -38,12 +38,12 @@ public abstract class Behaviour : Component
             enabledFlag = value;
             if (Owner == null || !awoken) return;
             if (value && gameObject.activeInHierarchy) GoLive();
-            else if (!value && isLive) GoDormant();
+            else if (!value && isEnabledLive) GoDormant();
         }
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy (OnEnable has run).</summary>
-    public bool isActiveAndEnabled => isLive;
+    public bool isActiveAndEnabled => isEnabledLive;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -68,7 +68,7 @@ public abstract class Behaviour : Component
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        return Runtime.Require().Routines.Start(this, routine);
+        return Runtime.Require().routines.Start(this, routine);
     }
 
     /// <summary>Stops a routine started on this behaviour; it runs no further step. A null or finished handle is ignored.</summary>
@@ -95,34 +95,34 @@ public abstract class Behaviour : Component
 
     internal override void HandleActivated()
     {
-        if (enabledFlag && !isLive) GoLive();
+        if (enabledFlag && !isEnabledLive) GoLive();
     }
 
     internal override void HandleDeactivated()
     {
         StopAllRoutines();
-        if (isLive) GoDormant();
+        if (isEnabledLive) GoDormant();
     }
 
     internal override void HandleDestroyed()
     {
         StopAllRoutines();
-        if (isLive) GoDormant();
+        if (isEnabledLive) GoDormant();
         if (awoken) Safe.Call(this, static b => b.OnDestroy());
     }
 
     private void GoLive()
     {
-        isLive = true;
+        isEnabledLive = true;
         var rt = Runtime.Require();
-        rt.Behaviours.Register(this);
+        rt.behaviours.Register(this);
         Safe.Call(this, static b => b.OnEnable());
     }
 
     private void GoDormant()
     {
-        isLive = false;
-        Runtime.Require().Behaviours.Unregister(this);
+        isEnabledLive = false;
+        Runtime.Require().behaviours.Unregister(this);
         Safe.Call(this, static b => b.OnDisable());
     }
 

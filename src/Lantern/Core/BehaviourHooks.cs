@@ -8,15 +8,15 @@ internal sealed class BehaviourHooks
 {
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> cache = new();
 
-    public bool HasFixedUpdate { get; }
-    public bool HasUpdate { get; }
-    public bool HasLateUpdate { get; }
+    public bool hasFixedUpdate { get; }
+    public bool hasUpdate { get; }
+    public bool hasLateUpdate { get; }
 
     private BehaviourHooks(Type type)
     {
-        HasFixedUpdate = Overrides(type, "FixedUpdate");
-        HasUpdate = Overrides(type, "Update");
-        HasLateUpdate = Overrides(type, "LateUpdate");
+        hasFixedUpdate = Overrides(type, "FixedUpdate");
+        hasUpdate = Overrides(type, "Update");
+        hasLateUpdate = Overrides(type, "LateUpdate");
     }
 
     public static BehaviourHooks Of(Type type) => cache.GetOrAdd(type, static t => new BehaviourHooks(t));

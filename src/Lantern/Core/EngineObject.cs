@@ -48,21 +48,21 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj)
     {
         if (!IsAlive(obj)) return;
-        Runtime.Require().Destruction.Request(obj, 0f);
+        Runtime.Require().destruction.Request(obj, 0f);
     }
 
     /// <summary>Destroys the object once <paramref name="delay"/> seconds of game time have passed.</summary>
     public static void Destroy(EngineObject? obj, float delay)
     {
         if (!IsAlive(obj)) return;
-        Runtime.Require().Destruction.Request(obj, delay);
+        Runtime.Require().destruction.Request(obj, delay);
     }
 
     /// <summary>Destroys the object now. Prefer <see cref="Destroy(EngineObject?)"/> inside frame callbacks.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (!IsAlive(obj)) return;
-        Runtime.Require().Destruction.DestroyNow(obj);
+        Runtime.Require().destruction.DestroyNow(obj);
     }
 
     /// <summary>Keeps a root scene object (and its tree) alive across scene loads.</summary>
@@ -75,7 +75,7 @@ public abstract class EngineObject
             _ => null,
         };
         if (go == null) return;
-        Runtime.Require().Scenes.MoveToPersistent(go.transform.root.gameObject);
+        Runtime.Require().scenes.MoveToPersistent(go.transform.root.gameObject);
     }
 
     /// <summary>Copies an object tree, a component's object tree, or a data asset (see <see cref="ObjectCloner"/>).</summary>
@@ -98,7 +98,7 @@ public abstract class EngineObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        Runtime.Require().Scenes.CollectComponents(found, includeInactive);
+        Runtime.Require().scenes.CollectComponents(found, includeInactive);
         return found.ToArray();
     }
 
@@ -106,7 +106,7 @@ public abstract class EngineObject
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         var found = new List<T>();
-        Runtime.Require().Scenes.CollectComponents(found, includeInactive, firstOnly: true);
+        Runtime.Require().scenes.CollectComponents(found, includeInactive, firstOnly: true);
         return found.Count > 0 ? found[0] : null;
     }
 }

@@ -7,7 +7,7 @@ namespace Lantern;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    internal readonly List<Component> components = new(4);
+    internal readonly List<Component> componentList = new(4);
     private Transform transformComponent;
     private int layerNumber;
     private bool activeFlag = true;
@@ -21,9 +21,9 @@ public sealed class GameObject : EngineObject
         var rt = Runtime.Require();
         transformComponent = new Transform();
         transformComponent.Attach(this);
-        components.Add(transformComponent);
-        rt.Scenes.AddNewRoot(this);
-        rt.Lifecycle.Created(transformComponent);
+        componentList.Add(transformComponent);
+        rt.scenes.AddNewRoot(this);
+        rt.lifecycle.Created(transformComponent);
         foreach (var t in componentTypes) AddComponent(t);
     }
 
@@ -64,7 +64,7 @@ public sealed class GameObject : EngineObject
         activeFlag = value;
         bool now = activeInHierarchy;
         if (was == now) return;
-        var life = Runtime.Require().Lifecycle;
+        var life = Runtime.Require().lifecycle;
         if (now) life.ActivateTree(this);
         else life.DeactivateTree(this);
     }
@@ -83,26 +83,26 @@ public sealed class GameObject : EngineObject
         {
             if (type == typeof(Transform)) throw new InvalidOperationException($"'{name}' already has a Transform.");
             t.TakeOver(transformComponent);
-            components[0] = t;
+            componentList[0] = t;
             transformComponent = t;
         }
-        else components.Add(c);
-        Runtime.Require().Lifecycle.Created(c);
+        else componentList.Add(c);
+        Runtime.Require().lifecycle.Created(c);
         return c;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c) => componentList.Remove(c);
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        foreach (var c in componentList)
             if (c is T t && !c.destroyed) return t;
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
-        foreach (var c in components)
+        foreach (var c in componentList)
             if (type.IsInstanceOfType(c) && !c.destroyed) return c;
         return null;
     }
@@ -123,7 +123,7 @@ public sealed class GameObject : EngineObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        foreach (var c in components)
+        foreach (var c in componentList)
             if (c is T t && !c.destroyed) results.Add(t);
     }
 
@@ -184,7 +184,7 @@ public sealed class GameObject : EngineObject
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
     public static GameObject? Find(string name)
     {
-        foreach (var scene in Runtime.Require().Scenes.LoadedWithPersistent())
+        foreach (var scene in Runtime.Require().scenes.LoadedWithPersistent())
             foreach (var root in scene.roots)
             {
                 var found = FindInTree(root, name);
@@ -205,5 +205,5 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> components => componentList;
 }

@@ -10,8 +10,8 @@ public struct LayerMask : IEquatable<LayerMask>
     public static implicit operator int(LayerMask mask) => mask.value;
     public static implicit operator LayerMask(int value) => new(value);
 
-    public static LayerMask Everything => new(-1);
-    public static LayerMask Nothing => new(0);
+    public static LayerMask everything => new(-1);
+    public static LayerMask nothing => new(0);
 
     public readonly bool Contains(int layer) => (value & (1 << (layer & 31))) != 0;
 

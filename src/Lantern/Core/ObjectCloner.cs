@@ -27,7 +27,7 @@ public static class ObjectCloner
         var rt = Runtime.Require();
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         GameObject copy;
-        using (rt.Lifecycle.Suspend())
+        using (rt.lifecycle.Suspend())
         {
             copy = CopyTree(source, null, map);
             foreach (var (from, to) in map)

@@ -198,7 +198,7 @@ public class Transform : Component
         Quaternion worldRotation = rotation;
         Vector3 worldScale = lossyScale;
 
-        var scenes = Runtime.Require().Scenes;
+        var scenes = Runtime.Require().scenes;
         if (parentTransform != null) parentTransform.children.Remove(this);
         else scenes.RemoveRoot(gameObject);
 
@@ -222,7 +222,7 @@ public class Transform : Component
         bool nowActive = gameObject.activeInHierarchy;
         if (wasActive != nowActive)
         {
-            var life = Runtime.Require().Lifecycle;
+            var life = Runtime.Require().lifecycle;
             if (nowActive) life.ActivateTree(gameObject);
             else life.DeactivateTree(gameObject);
         }

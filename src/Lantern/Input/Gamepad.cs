@@ -16,7 +16,7 @@ public sealed class Gamepad
     {
         get
         {
-            foreach (var pad in InputSystem.devices.gamepads)
+            foreach (var pad in Runtime.Require().services.Get<InputDevices>().gamepads)
                 if (pad.connected) return pad;
             return null;
         }

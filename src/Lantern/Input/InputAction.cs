@@ -58,7 +58,7 @@ public sealed class InputAction
     public void Enable()
     {
         if (enabled) return;
-        var d = InputSystem.devices;
+        var d = Runtime.Require().services.Get<InputDevices>();
         ResetState();
         devices = d;
         enabled = true;
@@ -214,7 +214,7 @@ public sealed class InputAction
         Array.Clear(lastSourceValues);
     }
 
-    private static long FrameNow() => Runtime.Current?.Time.frameCount ?? -2;
+    private static long FrameNow() => Runtime.current?.time.frameCount ?? -2;
 
     private static T Convert<T>(Vector2 value, InputAction action) where T : struct
     {

@@ -24,7 +24,7 @@ internal static class InputControlPaths
     }
 
     /// <summary>Every path there is, in lower case.</summary>
-    public static IEnumerable<string> All => known.Keys;
+    public static IEnumerable<string> all => known.Keys;
 
     private static Dictionary<string, InputControl> Build()
     {

@@ -4,9 +4,9 @@ namespace Lantern;
 /// The devices of one runtime and the input actions that read them. At <see cref="FramePhase.EarlyUpdate"/>
 /// (before anything else of the frame) it asks the backend for the frame's state, updates the devices, then
 /// evaluates every enabled <see cref="InputAction"/> in the order they were enabled, which raises their notices.
-/// Made on first use through <see cref="InputSystem.devices"/>; starts with <see cref="NullInputBackend"/>.
+/// Made on first use through <c>runtime.services.Get&lt;InputDevices&gt;()</c>; starts with <see cref="NullInputBackend"/>.
 /// </summary>
-public sealed class InputDevices : IDisposable
+public sealed class InputDevices : IDisposable, IRuntimeService<InputDevices>
 {
     /// <summary>The id the left mouse button's finger has in touch mode.</summary>
     public const int MouseTouchId = int.MinValue;
@@ -20,11 +20,13 @@ public sealed class InputDevices : IDisposable
     private bool evaluating;
     private bool actionsRemoved;
 
-    internal InputDevices(Runtime runtime)
+    static InputDevices IRuntimeService<InputDevices>.Create(Runtime runtime) => new(runtime);
+
+    private InputDevices(Runtime runtime)
     {
         this.runtime = runtime;
         for (int i = 0; i < pads.Length; i++) pads[i] = new Gamepad(i);
-        hook = runtime.Hooks.Add(FramePhase.EarlyUpdate, Update, order: -1000);
+        hook = runtime.hooks.Add(FramePhase.EarlyUpdate, Update, order: -1000);
     }
 
     public IInputBackend backend { get; set; } = NullInputBackend.Instance;
@@ -39,9 +41,9 @@ public sealed class InputDevices : IDisposable
     public bool mouseActsAsTouch { get; set; }
 
     /// <summary>How many frames of input were read (the frame the actions' "this frame" checks compare with).</summary>
-    internal long frameCount => runtime.Time.frameCount;
+    internal long frameCount => runtime.time.frameCount;
 
-    internal double time => runtime.Time.unscaledTimeAsDouble;
+    internal double time => runtime.time.unscaledTimeAsDouble;
 
     internal void Update()
     {

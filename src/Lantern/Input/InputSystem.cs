@@ -11,18 +11,7 @@ namespace Lantern;
 /// </summary>
 public static class InputSystem
 {
-    /// <summary>The devices of the running engine, made on first use.</summary>
-    public static InputDevices devices
-    {
-        get
-        {
-            var rt = Runtime.Require();
-            return rt.Services.Find<InputDevices>() ?? Create(rt);
-        }
-    }
-
-    // Kept apart so the lambda's closure is only made on first use, not on every frame's look-up.
-    private static InputDevices Create(Runtime rt) => rt.Services.GetOrAdd(static r => new InputDevices(r));
+    private static InputDevices devices => Runtime.Require().services.Get<InputDevices>();
 
     public static IInputBackend backend { get => devices.backend; set => devices.backend = value ?? NullInputBackend.Instance; }
 

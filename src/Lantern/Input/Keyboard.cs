@@ -8,7 +8,7 @@ public sealed class Keyboard
     private readonly System.Text.StringBuilder typed = new();
 
     /// <summary>The keyboard of the running engine.</summary>
-    public static Keyboard current => InputSystem.devices.keyboard;
+    public static Keyboard current => Runtime.Require().services.Get<InputDevices>().keyboard;
 
     public bool IsPressed(Key key) => now[(int)key];
     public bool WasPressedThisFrame(Key key) => now[(int)key] && !before[(int)key];

@@ -9,7 +9,7 @@ public sealed class Mouse
     private readonly bool[] now = new bool[Enum.GetValues<MouseButton>().Length];
     private readonly bool[] before = new bool[Enum.GetValues<MouseButton>().Length];
 
-    public static Mouse current => InputSystem.devices.mouse;
+    public static Mouse current => Runtime.Require().services.Get<InputDevices>().mouse;
 
     public bool connected { get; private set; } = true;
     public Vector2 position { get; private set; }

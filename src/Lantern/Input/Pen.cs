@@ -3,7 +3,7 @@ namespace Lantern;
 /// <summary>A pen or stylus: position in pixels (bottom-left origin), movement since the last frame, tip contact and pressure.</summary>
 public sealed class Pen
 {
-    public static Pen current => InputSystem.devices.pen;
+    public static Pen current => Runtime.Require().services.Get<InputDevices>().pen;
 
     public bool connected { get; private set; }
     public Vector2 position { get; private set; }

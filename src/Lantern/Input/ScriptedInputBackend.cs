@@ -75,7 +75,7 @@ public sealed class ScriptedInputBackend : IInputBackend
     {
         this.script = script;
         scriptNext = 0;
-        scriptStart = Runtime.Current?.Time.unscaledTimeAsDouble ?? 0;
+        scriptStart = Runtime.current?.time.unscaledTimeAsDouble ?? 0;
         return this;
     }
 
@@ -85,7 +85,7 @@ public sealed class ScriptedInputBackend : IInputBackend
     public void Poll(RawInputState state)
     {
         if (script != null)
-            scriptNext = script.ApplyDue(this, (Runtime.Current?.Time.unscaledTimeAsDouble ?? 0) - scriptStart, scriptNext);
+            scriptNext = script.ApplyDue(this, (Runtime.current?.time.unscaledTimeAsDouble ?? 0) - scriptStart, scriptNext);
         held.CopyTo(state);
         state.mouseDelta = mouseDelta;
         state.penDelta = penDelta;

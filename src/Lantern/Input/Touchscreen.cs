@@ -18,7 +18,7 @@ public sealed class Touchscreen
         for (int i = 0; i < slots.Length; i++) slots[i] = new TouchSlot(i);
     }
 
-    public static Touchscreen current => InputSystem.devices.touchscreen;
+    public static Touchscreen current => Runtime.Require().services.Get<InputDevices>().touchscreen;
 
     public IReadOnlyList<TouchSlot> touches => slots;
 

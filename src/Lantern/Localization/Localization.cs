@@ -3,7 +3,7 @@ namespace Lantern;
 /// <summary>The localization service of the running engine (see <see cref="LocalizationService"/> for the rules).</summary>
 public static class Localization
 {
-    public static LocalizationService service => LocalizationService.Require();
+    private static LocalizationService service => Runtime.Require().services.Get<LocalizationService>();
 
     public static string currentLanguage { get => service.currentLanguage; set => service.currentLanguage = value; }
 

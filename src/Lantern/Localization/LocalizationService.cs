@@ -18,7 +18,7 @@ namespace Lantern;
 /// Until a language is set, the first table read makes "English" (or its first language) current, without a notice.
 /// Handlers of the notices run in subscription order, each with its own error report.
 /// </summary>
-public sealed class LocalizationService
+public sealed class LocalizationService : IRuntimeService<LocalizationService>
 {
     public const string FallbackLanguage = "English";
 
@@ -29,7 +29,7 @@ public sealed class LocalizationService
     private bool tablesRead;
 
     /// <summary>The service of the current runtime, made on first use.</summary>
-    public static LocalizationService Require() => Runtime.Require().Services.GetOrAdd(static _ => new LocalizationService());
+    static LocalizationService IRuntimeService<LocalizationService>.Create(Runtime runtime) => new();
 
     /// <summary>The tables read so far.</summary>
     public IReadOnlyList<LocalizationTable> loadedTables => tables;
@@ -117,7 +117,7 @@ public sealed class LocalizationService
         tables.Add(table);
         foreach (var l in table.languages)
             if (!languageNames.Contains(l)) languageNames.Add(l);
-        var glyphs = UISystem.Require().glyphs;
+        var glyphs = Runtime.Require().services.Get<UISystem>().glyphs;
         foreach (var text in table.AllTexts()) glyphs.Add(text);
         if (language.Length == 0 && languageNames.Count > 0)
             language = languageNames.Contains(FallbackLanguage) ? FallbackLanguage : languageNames[0];

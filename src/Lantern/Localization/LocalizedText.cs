@@ -27,7 +27,7 @@ public sealed class LocalizedText : Behaviour
             reportedMissingLabel = true;
             return;
         }
-        label.text = LocalizationService.Require().Get(_key);
+        label.text = Runtime.Require().services.Get<LocalizationService>().Get(_key);
         refreshCount++;
     }
 
@@ -35,7 +35,7 @@ public sealed class LocalizedText : Behaviour
     {
         if (!subscribed)
         {
-            LocalizationService.Require().languageChanged += Refresh;
+            Runtime.Require().services.Get<LocalizationService>().languageChanged += Refresh;
             subscribed = true;
         }
         Refresh();
@@ -44,7 +44,7 @@ public sealed class LocalizedText : Behaviour
     protected override void OnDisable()
     {
         if (!subscribed) return;
-        var service = Runtime.Current?.Services.Find<LocalizationService>();
+        var service = Runtime.current?.services.Find<LocalizationService>();
         if (service != null) service.languageChanged -= Refresh;
         subscribed = false;
     }

@@ -8,7 +8,7 @@ public static class NavMesh
 {
     public const int AllAreas = -1;
 
-    private static NavMeshSystem System => NavMeshSystem.Of(Runtime.Require());
+    private static NavMeshSystem System => Runtime.Require().services.Get<NavMeshSystem>();
 
     /// <summary>The current mesh. Setting it replaces the baked one until sources change or <see cref="Bake"/> is called.</summary>
     public static NavMeshData data { get => System.mesh; set => System.mesh = value; }

@@ -61,7 +61,7 @@ public class NavMeshAgent : Behaviour
     private NavMeshSystem? system;
 
     // Kept from OnEnable: agents ask for it several times a frame.
-    private NavMeshSystem System => system ??= NavMeshSystem.Of(Runtime.Require());
+    private NavMeshSystem System => system ??= Runtime.Require().services.Get<NavMeshSystem>();
 
     /// <summary>Whether the agent stands on the mesh (it finds its place lazily, within its height of its object).</summary>
     public bool isOnNavMesh => EnsurePlaced();

@@ -51,7 +51,7 @@ public sealed class NavMeshData
     }
 
     /// <summary>An empty mesh: every query misses.</summary>
-    public static NavMeshData Empty { get; } = new(Array.Empty<NavPoly>(), Array.Empty<NavEdge>(), new NavMeshBuildSettings());
+    public static NavMeshData empty { get; } = new(Array.Empty<NavPoly>(), Array.Empty<NavEdge>(), new NavMeshBuildSettings());
 
     public int polygonCount => polys.Length;
 

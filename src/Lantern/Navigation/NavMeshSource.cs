@@ -12,8 +12,8 @@ public class NavMeshSource : Behaviour
     public List<Bounds> boxes = new();
     public bool walkable = true;
 
-    protected override void OnEnable() => NavMeshSystem.Of(Runtime.Require()).Register(this);
-    protected override void OnDisable() => NavMeshSystem.Of(Runtime.Require()).Unregister(this);
+    protected override void OnEnable() => Runtime.Require().services.Get<NavMeshSystem>().Register(this);
+    protected override void OnDisable() => Runtime.Require().services.Get<NavMeshSystem>().Unregister(this);
 
     /// <summary>Adds this source's boxes in world space; bad boxes are logged and skipped.</summary>
     internal void Collect(List<NavMeshBuildSource> into)

@@ -9,7 +9,7 @@ namespace Lantern;
 /// Agents move in <see cref="FramePhase.Animation"/> at order <see cref="AgentOrder"/>: after Update and the frame's
 /// routines, before the animators.
 /// </summary>
-public sealed class NavMeshSystem : IDisposable
+public sealed class NavMeshSystem : IDisposable, IRuntimeService<NavMeshSystem>
 {
     public const int AgentOrder = -1000;
 
@@ -25,19 +25,18 @@ public sealed class NavMeshSystem : IDisposable
     private readonly List<(OffMeshLink link, string message)> brokenLinks = new();
     private NavMeshAgent[] stepBuffer = new NavMeshAgent[8];
     private readonly IDisposable earlyHook, agentHook;
-    private NavMeshData data = NavMeshData.Empty;
+    private NavMeshData data = NavMeshData.empty;
     private bool meshDirty, linksDirty;
     private bool baking;
 
     private NavMeshSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        earlyHook = runtime.Hooks.Add(FramePhase.EarlyUpdate, () => { EnsureCurrent(); ReportBrokenLinks(); });
-        agentHook = runtime.Hooks.Add(FramePhase.Animation, StepAgents, AgentOrder);
+        earlyHook = runtime.hooks.Add(FramePhase.EarlyUpdate, () => { EnsureCurrent(); ReportBrokenLinks(); });
+        agentHook = runtime.hooks.Add(FramePhase.Animation, StepAgents, AgentOrder);
     }
 
-    public static NavMeshSystem Of(Runtime runtime) =>
-        runtime.Services.Find<NavMeshSystem>() ?? runtime.Services.GetOrAdd(() => new NavMeshSystem(runtime));
+    static NavMeshSystem IRuntimeService<NavMeshSystem>.Create(Runtime runtime) => new(runtime);
 
     /// <summary>Settings of the next bake.</summary>
     public NavMeshBuildSettings settings { get; set; } = new();
@@ -51,7 +50,7 @@ public sealed class NavMeshSystem : IDisposable
         get { EnsureCurrent(); return data; }
         set
         {
-            data = value ?? NavMeshData.Empty;
+            data = value ?? NavMeshData.empty;
             meshDirty = false;
             version++;
             linksDirty = true;
@@ -80,7 +79,7 @@ public sealed class NavMeshSystem : IDisposable
         catch (Exception e)
         {
             Log.Error("Baking the navigation mesh failed: {0}", e.Message);
-            data = NavMeshData.Empty;
+            data = NavMeshData.empty;
         }
         finally
         {
@@ -161,7 +160,7 @@ public sealed class NavMeshSystem : IDisposable
         int n = agents.Count;
         if (stepBuffer.Length < n) stepBuffer = new NavMeshAgent[Math.Max(n, stepBuffer.Length * 2)];
         agents.CopyTo(stepBuffer);
-        float dt = runtime.Time.deltaTime;
+        float dt = runtime.time.deltaTime;
         for (int i = 0; i < n; i++)
         {
             var agent = stepBuffer[i];

@@ -26,13 +26,13 @@ public class OffMeshLink : Behaviour
     public bool occupied { get; internal set; }
 
     /// <summary>Joins the link to the mesh again at its ends' current positions.</summary>
-    public void UpdatePositions() => NavMeshSystem.Of(Runtime.Require()).MarkLinksDirty();
+    public void UpdatePositions() => Runtime.Require().services.Get<NavMeshSystem>().MarkLinksDirty();
 
-    protected override void OnEnable() => NavMeshSystem.Of(Runtime.Require()).Register(this);
+    protected override void OnEnable() => Runtime.Require().services.Get<NavMeshSystem>().Register(this);
 
     protected override void OnDisable()
     {
         occupied = false;
-        NavMeshSystem.Of(Runtime.Require()).Unregister(this);
+        Runtime.Require().services.Get<NavMeshSystem>().Unregister(this);
     }
 }

@@ -161,7 +161,7 @@ public sealed class CharacterController : Collider
         t.position += pos - start;
         if (ownBody != null) ownBody.Position = pos.ToJ();
         syncedPoseVersion = t.poseVersion;
-        long frame = Runtime.Require().Time.frameCount;
+        long frame = Runtime.Require().time.frameCount;
         if (frame != displacementFrame) { displacementFrame = frame; frameDisplacement = Vector3.Zero; }
         frameDisplacement += pos - start;
         float dt = Time.deltaTime;

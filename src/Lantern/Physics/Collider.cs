@@ -126,7 +126,7 @@ public abstract class Collider : Component
     {
         if (Owner == null || !awoken) return;
         bool want = ShouldBeRegistered;
-        if (want && !registered) PhysicsWorld.For(Runtime.Require()).Register(this);
+        if (want && !registered) Runtime.Require().services.Get<PhysicsWorld>().Register(this);
         else if (!want && registered) world?.Unregister(this);
     }
 

@@ -16,13 +16,13 @@ internal sealed class ColliderShape : TransformedShape
     public ColliderShape(Collider owner, RigidBodyShape shape, JVector translation, JMatrix orientation)
         : base(shape, translation, orientation)
     {
-        Owner = owner;
+        this.owner = owner;
         primitive = shape;
         offset = translation;
         turn = orientation;
     }
 
-    public Collider Owner { get; }
+    public Collider owner { get; }
 
     /// <summary>Casts against the primitive in its own frame, so boxes and spheres use their exact ray tests.</summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)

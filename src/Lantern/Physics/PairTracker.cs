@@ -19,7 +19,7 @@ internal sealed class PairTracker
     private readonly List<Pair> order = new();
     private int stamp;
 
-    public int Count => order.Count;
+    public int count => order.Count;
 
     public void BeginStep() => stamp++;
 

@@ -14,7 +14,7 @@ public static class Physics
     public const int DefaultRaycastLayers = ~(1 << 2);
     public const int AllLayers = -1;
 
-    private static PhysicsWorld World => PhysicsWorld.For(Runtime.Require());
+    private static PhysicsWorld World => Runtime.Require().services.Get<PhysicsWorld>();
 
     /// <summary>The acceleration of gravity (default 9.81 downwards).</summary>
     public static Vector3 gravity
@@ -102,7 +102,7 @@ public static class Physics
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        var list = World.Queries.Scratch;
+        var list = World.Queries.scratch;
         list.Clear();
         bool any = World.Queries.OverlapSphere(position, radius, list, layerMask, queryTriggerInteraction, firstOnly: true) > 0;
         list.Clear();

@@ -19,9 +19,9 @@ internal sealed class PhysicsNotices
 
     public PhysicsNotices(PhysicsWorld world) => this.world = world;
 
-    public int TriggerPairCount => triggerPairs.Count;
+    public int triggerPairCount => triggerPairs.count;
 
-    public int ContactPairCount => contactPairs.Count;
+    public int contactPairCount => contactPairs.count;
 
     /// <summary>
     /// A collider that leaves physics (switched off, deactivated or destroyed) leaves every trigger volume and
@@ -57,7 +57,7 @@ internal sealed class PhysicsNotices
             for (int k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not ColliderShape other || other == shape) continue;
-                var o = other.Owner;
+                var o = other.owner;
                 if (!o.registered) continue;
                 // Two volumes meet from both sides: count the pair once.
                 if (o.isTrigger && o.GetInstanceID() < volume.GetInstanceID()) continue;
@@ -96,8 +96,8 @@ internal sealed class PhysicsNotices
                 // Touching now, or solved in this step (a swept contact of a fast body stops it just short of touching).
                 if ((data.UsageMask & (ContactData.MaskContactAll | ContactData.MaskContactAll << 4)) == 0) continue;
                 if (!world.TryGetShape(data.Key.Key1, out var s1) || !world.TryGetShape(data.Key.Key2, out var s2)) continue;
-                var c1 = s1.Owner;
-                var c2 = s2.Owner;
+                var c1 = s1.owner;
+                var c2 = s2.owner;
                 if (contactPairs.TouchedThisStep(c1, c2)) continue;
                 var pair = contactPairs.Touch(c1, c2);
                 FillContacts(pair, ref data, arbiter.Body1, s1.RigidBody == arbiter.Body1 ? s1 : s2);
@@ -110,7 +110,7 @@ internal sealed class PhysicsNotices
     {
         pair.forA.contactList.Clear();
         pair.forB.contactList.Clear();
-        bool aIsBody1 = body1Shape.Owner == pair.a;
+        bool aIsBody1 = body1Shape.owner == pair.a;
         var origin = body1.Position.ToV();
         AddContact(pair, data.UsageMask, ContactData.MaskContact0, ref data.Contact0, origin, aIsBody1);
         AddContact(pair, data.UsageMask, ContactData.MaskContact1, ref data.Contact1, origin, aIsBody1);

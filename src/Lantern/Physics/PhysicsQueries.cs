@@ -17,7 +17,7 @@ internal sealed class PhysicsQueries
     private readonly List<IDynamicTreeProxy> candidates = new();
 
     /// <summary>A list for callers that only need a count.</summary>
-    public List<Collider> Scratch { get; } = new();
+    public List<Collider> scratch { get; } = new();
 
     // The filter of the query in progress (queries run on the main thread, one at a time).
     private int mask;
@@ -29,9 +29,9 @@ internal sealed class PhysicsQueries
     public PhysicsQueries(PhysicsWorld owner)
     {
         this.owner = owner;
-        rayPre = proxy => proxy is ColliderShape s && Accepts(s.Owner);
+        rayPre = proxy => proxy is ColliderShape s && Accepts(s.owner);
         rayPost = result => result.Lambda > 0f;
-        sweepPre = proxy => proxy is ColliderShape s && Accepts(s.Owner);
+        sweepPre = proxy => proxy is ColliderShape s && Accepts(s.owner);
         sweepPost = result => result.Lambda > 0f;
     }
 
@@ -86,7 +86,7 @@ internal sealed class PhysicsQueries
             point = origin + direction * lambda,
             normal = normal.ToV(),
             distance = lambda,
-            collider = ((ColliderShape)proxy!).Owner,
+            collider = ((ColliderShape)proxy!).owner,
         };
         return true;
     }
@@ -103,9 +103,9 @@ internal sealed class PhysicsQueries
         var hits = new List<RaycastHit>();
         foreach (var proxy in candidates)
         {
-            if (proxy is not ColliderShape s || !Accepts(s.Owner)) continue;
+            if (proxy is not ColliderShape s || !Accepts(s.owner)) continue;
             if (!s.RayCast(in o, in d, out var normal, out float lambda) || !(lambda > 0f) || lambda > maxDistance) continue;
-            hits.Add(new RaycastHit { point = origin + direction * lambda, normal = normal.ToV(), distance = lambda, collider = s.Owner });
+            hits.Add(new RaycastHit { point = origin + direction * lambda, normal = normal.ToV(), distance = lambda, collider = s.owner });
         }
         hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         return hits.ToArray();
@@ -128,7 +128,7 @@ internal sealed class PhysicsQueries
         if (!owner.World.DynamicTree.SweepCastSphere(radius, in o, in d, Limit(maxDistance), sweepPre, sweepPost,
                 out var proxy, out _, out var pointB, out var normal, out float lambda))
             return false;
-        hit = new RaycastHit { point = pointB.ToV(), normal = -normal.ToV(), distance = lambda, collider = ((ColliderShape)proxy!).Owner };
+        hit = new RaycastHit { point = pointB.ToV(), normal = -normal.ToV(), distance = lambda, collider = ((ColliderShape)proxy!).owner };
         return true;
     }
 
@@ -150,10 +150,10 @@ internal sealed class PhysicsQueries
         var hits = new List<RaycastHit>();
         foreach (var proxy in candidates)
         {
-            if (proxy is not ColliderShape s || !Accepts(s.Owner)) continue;
+            if (proxy is not ColliderShape s || !Accepts(s.owner)) continue;
             if (!s.Sweep(in sphere, in identity, in o, in sweep, out _, out var pointB, out var normal, out float lambda)) continue;
             if (!(lambda > 0f) || lambda > maxDistance) continue;
-            hits.Add(new RaycastHit { point = pointB.ToV(), normal = -normal.ToV(), distance = lambda, collider = s.Owner });
+            hits.Add(new RaycastHit { point = pointB.ToV(), normal = -normal.ToV(), distance = lambda, collider = s.owner });
         }
         hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         return hits.ToArray();
@@ -175,12 +175,12 @@ internal sealed class PhysicsQueries
         int added = 0;
         foreach (var proxy in candidates)
         {
-            if (proxy is not ColliderShape s || !Accepts(s.Owner)) continue;
+            if (proxy is not ColliderShape s || !Accepts(s.owner)) continue;
             var body = s.RigidBody;
             var bo = body.Orientation;
             var bp = body.Position;
             if (!NarrowPhase.Overlap(in sphere, in s, in identity, in bo, in c, in bp)) continue;
-            results.Add(s.Owner);
+            results.Add(s.owner);
             added++;
             if (firstOnly) break;
         }
@@ -236,7 +236,7 @@ internal sealed class PhysicsQueries
             bool moved = false;
             foreach (var proxy in candidates)
             {
-                if (proxy is not ColliderShape s || !Accepts(s.Owner)) continue;
+                if (proxy is not ColliderShape s || !Accepts(s.owner)) continue;
                 var body = s.RigidBody;
                 var bo = body.Orientation;
                 var bp = body.Position;

@@ -22,7 +22,7 @@ namespace Lantern;
 /// Notices go to every enabled behaviour on the collider's object and, when the collider's rigid body is on
 /// another object (a compound body), on the rigid body's object too.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed class PhysicsWorld : IDisposable, IRuntimeService<PhysicsWorld>
 {
     private readonly Runtime runtime;
     private readonly IDisposable hook;
@@ -49,7 +49,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The physics steps run so far.</summary>
     public long stepCount { get; private set; }
 
-    public static PhysicsWorld For(Runtime runtime) => runtime.Services.GetOrAdd(static rt => new PhysicsWorld(rt));
+    static PhysicsWorld IRuntimeService<PhysicsWorld>.Create(Runtime runtime) => new(runtime);
 
     private PhysicsWorld(Runtime runtime)
     {
@@ -60,7 +60,7 @@ public sealed class PhysicsWorld : IDisposable
         World.DynamicTree.Filter = (a, b) => library(a, b) && pairFilter.Tracks(a, b);
         Queries = new PhysicsQueries(this);
         notices = new PhysicsNotices(this);
-        hook = runtime.Hooks.Add(FramePhase.PhysicsStep, Step);
+        hook = runtime.hooks.Add(FramePhase.PhysicsStep, Step);
         LoadProjectMatrix();
         RememberMatrix();
     }
@@ -104,9 +104,9 @@ public sealed class PhysicsWorld : IDisposable
     public IReadOnlyList<Rigidbody> rigidbodies => bodyList;
 
     /// <summary>The trigger pairs currently overlapping (for the debug overlay and tests).</summary>
-    public int triggerPairCount => notices.TriggerPairCount;
+    public int triggerPairCount => notices.triggerPairCount;
 
-    public int contactPairCount => notices.ContactPairCount;
+    public int contactPairCount => notices.contactPairCount;
 
     /// <summary>Grows whenever a collider joins, leaves or changes shape (what <see cref="KillFloor"/> caches by).</summary>
     internal int geometryVersion;
@@ -368,7 +368,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void ApplyDamping(Rigidbody rb)
     {
         if (rb.body == null) return;
-        float dt = runtime.Time.fixedDeltaTime;
+        float dt = runtime.time.fixedDeltaTime;
         rb.body.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
     }
 
@@ -407,7 +407,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Step()
     {
         if (disposed) return;
-        float dt = runtime.Time.fixedDeltaTime;
+        float dt = runtime.time.fixedDeltaTime;
         SyncTransforms();
         PrepareMotion(dt);
         World.Step(dt, multiThread: false);
@@ -600,8 +600,8 @@ public sealed class PhysicsWorld : IDisposable
         public bool Tracks(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-            var ca = a.Owner;
-            var cb = b.Owner;
+            var ca = a.owner;
+            var cb = b.owner;
             if (ca.isTrigger || cb.isTrigger) return false;
             return owner.layerCollisions.Collides(ca.builtLayer, cb.builtLayer);
         }

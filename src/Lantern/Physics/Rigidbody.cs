@@ -147,7 +147,7 @@ public sealed class Rigidbody : Component
     /// <summary>What one physics step of a push in the given mode does to a velocity.</summary>
     private Vector3 ChangeOfVelocity(Vector3 push, ForceMode mode)
     {
-        float dt = Runtime.Require().Time.fixedDeltaTime;
+        float dt = Runtime.Require().time.fixedDeltaTime;
         return mode switch
         {
             ForceMode.Force => push * dt / EffectiveMass,
@@ -220,7 +220,7 @@ public sealed class Rigidbody : Component
 
     internal override void HandleActivated()
     {
-        if (!registered) PhysicsWorld.For(Runtime.Require()).Register(this);
+        if (!registered) Runtime.Require().services.Get<PhysicsWorld>().Register(this);
     }
 
     internal override void HandleDeactivated()

@@ -5,10 +5,10 @@ public static class Application
 {
     public const string ProductName = "QuietHalls";
 
-    private static ApplicationState A => Runtime.Require().App;
+    private static ApplicationState A => Runtime.Require().app;
 
     /// <summary>False in design-time tools (content validation), true while the game runs.</summary>
-    public static bool isPlaying => Runtime.Current?.App.isPlaying ?? false;
+    public static bool isPlaying => Runtime.current?.app.isPlaying ?? false;
 
     public static void Quit() => A.Quit();
     public static bool isQuitting => A.quitRequested;

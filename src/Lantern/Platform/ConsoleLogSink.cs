@@ -3,11 +3,11 @@ namespace Lantern;
 /// <summary>Information to standard output; warnings and errors to standard error, marked.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public LogLevel minimumLevel { get; set; } = LogLevel.Info;
 
     public void Write(in LogEntry entry)
     {
-        if (entry.Level < MinimumLevel) return;
+        if (entry.Level < minimumLevel) return;
         switch (entry.Level)
         {
             case LogLevel.Info: Console.Out.WriteLine(entry.Message); break;

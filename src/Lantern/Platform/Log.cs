@@ -3,7 +3,7 @@ namespace Lantern;
 /// <summary>The log of the running runtime (or the console when none runs). Messages use composite formatting.</summary>
 public static class Log
 {
-    private static Logger Current => Runtime.Current?.Logger ?? Logger.Fallback;
+    private static Logger Current => Runtime.current?.logger ?? Logger.fallback;
 
     public static void Info(string format, params object?[] args) => Current.Write(LogLevel.Info, null, format, args);
     public static void Warning(string format, params object?[] args) => Current.Write(LogLevel.Warning, null, format, args);

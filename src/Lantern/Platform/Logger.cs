@@ -9,7 +9,7 @@ public sealed class Logger
     private int errors, warnings;
 
     /// <summary>Used when no runtime is running (tools, worker threads before start-up).</summary>
-    public static Logger Fallback { get; } = CreateConsole();
+    public static Logger fallback { get; } = CreateConsole();
 
     public static Logger CreateConsole()
     {
@@ -18,8 +18,8 @@ public sealed class Logger
         return l;
     }
 
-    public int ErrorCount => Volatile.Read(ref errors);
-    public int WarningCount => Volatile.Read(ref warnings);
+    public int errorCount => Volatile.Read(ref errors);
+    public int warningCount => Volatile.Read(ref warnings);
 
     public void AddSink(ILogSink sink) { lock (sinks) sinks.Add(sink); }
     public void RemoveSink(ILogSink sink) { lock (sinks) sinks.Remove(sink); }

@@ -10,7 +10,7 @@ public sealed class MainThreadDispatcher
 {
     private readonly ConcurrentQueue<Action> queue = new();
 
-    public int Pending => queue.Count;
+    public int pending => queue.Count;
 
     public void Enqueue(Action action)
     {
@@ -19,7 +19,7 @@ public sealed class MainThreadDispatcher
     }
 
     /// <summary>Queues on the running runtime's dispatcher.</summary>
-    public static void Post(Action action) => Runtime.Require().Dispatcher.Enqueue(action);
+    public static void Post(Action action) => Runtime.Require().dispatcher.Enqueue(action);
 
     internal void Drain()
     {

@@ -3,7 +3,7 @@ namespace Lantern;
 /// <summary>The shared random generator of the running runtime; seeded by the host (<c>--seed</c>).</summary>
 public static class Rng
 {
-    private static RandomSource R => Runtime.Require().Random;
+    private static RandomSource R => Runtime.Require().random;
 
     public static void InitState(int seed) => R.InitState(seed);
 

@@ -15,11 +15,11 @@ public static class DebugDraw
     public static bool overlayVisible
     {
         get => List?.overlayVisible ?? false;
-        set { if (Runtime.Current != null) DebugDrawList.Of(Runtime.Current).overlayVisible = value; }
+        set { if (Runtime.current != null) Runtime.current.services.Get<DebugDrawList>().overlayVisible = value; }
     }
 
     /// <summary>Adds a callback run just before the overlay draws; dispose the result to remove it.</summary>
-    public static IDisposable AddSource(Action source) => DebugDrawList.Of(Runtime.Require()).AddSource(source);
+    public static IDisposable AddSource(Action source) => Runtime.Require().services.Get<DebugDrawList>().AddSource(source);
 
     public static void Line(Vector3 from, Vector3 to, Color color) => List?.AddLine(from, to, color);
 
@@ -78,7 +78,7 @@ public static class DebugDraw
     /// <summary>Text shown at a world position (drawn facing the screen, hidden behind the camera).</summary>
     public static void Label(Vector3 position, string text, Color color) => List?.AddLabel(position, text, color);
 
-    private static DebugDrawList? List => Runtime.Current is { } runtime ? DebugDrawList.Of(runtime) : null;
+    private static DebugDrawList? List => Runtime.current is { } runtime ? runtime.services.Get<DebugDrawList>() : null;
 
     private static void Circle(DebugDrawList list, Vector3 center, Vector3 u, Vector3 v, Color color)
     {

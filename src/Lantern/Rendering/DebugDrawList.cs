@@ -4,23 +4,23 @@ namespace Lantern;
 /// The debug lines and labels of the current frame (see <see cref="DebugDraw"/>). Cleared at the end of every frame;
 /// the lists keep their capacity, so a steady overlay allocates nothing.
 /// </summary>
-public sealed class DebugDrawList : IDisposable
+public sealed class DebugDrawList : IDisposable, IRuntimeService<DebugDrawList>
 {
-    private readonly List<DebugLine> lines = new();
-    private readonly List<DebugLabel> labels = new();
+    private readonly List<DebugLine> lineList = new();
+    private readonly List<DebugLabel> labelList = new();
     private readonly List<Action> sources = new();
     private readonly IDisposable clearHook;
 
-    private DebugDrawList(Runtime runtime) => clearHook = runtime.Hooks.Add(FramePhase.FrameEnd, Clear, int.MaxValue);
+    private DebugDrawList(Runtime runtime) => clearHook = runtime.hooks.Add(FramePhase.FrameEnd, Clear, int.MaxValue);
 
-    public static DebugDrawList Of(Runtime runtime) => runtime.Services.GetOrAdd(static rt => new DebugDrawList(rt));
+    static DebugDrawList IRuntimeService<DebugDrawList>.Create(Runtime runtime) => new(runtime);
 
     public bool overlayVisible { get; set; }
-    public IReadOnlyList<DebugLine> Lines => lines;
-    public IReadOnlyList<DebugLabel> Labels => labels;
+    public IReadOnlyList<DebugLine> lines => lineList;
+    public IReadOnlyList<DebugLabel> labels => labelList;
 
-    public void AddLine(Vector3 from, Vector3 to, Color color) => lines.Add(new DebugLine(from, to, color));
-    public void AddLabel(Vector3 position, string text, Color color) => labels.Add(new DebugLabel(position, text, color));
+    public void AddLine(Vector3 from, Vector3 to, Color color) => lineList.Add(new DebugLine(from, to, color));
+    public void AddLabel(Vector3 position, string text, Color color) => labelList.Add(new DebugLabel(position, text, color));
 
     /// <summary>Runs the registered sources (the overlay calls this once per frame while it is shown).</summary>
     public void CollectFromSources()
@@ -40,8 +40,8 @@ public sealed class DebugDrawList : IDisposable
 
     public void Clear()
     {
-        lines.Clear();
-        labels.Clear();
+        lineList.Clear();
+        labelList.Clear();
     }
 
     public void Dispose() => clearHook.Dispose();

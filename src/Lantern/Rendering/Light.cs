@@ -13,6 +13,6 @@ public sealed class Light : Behaviour
     public float range = 10f;
     public float spotAngle = 30f;
 
-    protected override void OnEnable() => RenderWorld.Of(Runtime.Require()).Add(this);
-    protected override void OnDisable() => RenderWorld.Find()?.Remove(this);
+    protected override void OnEnable() => Runtime.Require().services.Get<RenderWorld>().Add(this);
+    protected override void OnDisable() => Runtime.current?.services.Find<RenderWorld>()?.Remove(this);
 }

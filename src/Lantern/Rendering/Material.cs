@@ -27,7 +27,7 @@ public sealed class Material : IEquatable<Material>
         this.tiling = tiling;
     }
 
-    public static Material Default { get; } = new(new Color(0.8f, 0.8f, 0.8f));
+    public static Material defaultMaterial { get; } = new(new Color(0.8f, 0.8f, 0.8f));
 
     public bool hasTexture => !string.IsNullOrEmpty(texture) || hasPattern;
 

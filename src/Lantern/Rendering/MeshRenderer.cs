@@ -29,6 +29,6 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
-    protected override void OnEnable() => RenderWorld.Of(Runtime.Require()).Add(this);
-    protected override void OnDisable() => RenderWorld.Find()?.Remove(this);
+    protected override void OnEnable() => Runtime.Require().services.Get<RenderWorld>().Add(this);
+    protected override void OnDisable() => Runtime.current?.services.Find<RenderWorld>()?.Remove(this);
 }

@@ -61,7 +61,7 @@ public static class PrimitiveMeshes
     private static void Grid(Builder b, Vector3 center, Vector3 right, Vector3 up, int across, int down)
     {
         var normal = Vector3.Normalize(Vector3.Cross(up, right));
-        int start = b.Count;
+        int start = b.count;
         for (int i = 0; i <= down; i++)            // rows from the top down
             for (int j = 0; j <= across; j++)      // columns from the left
             {
@@ -74,7 +74,7 @@ public static class PrimitiveMeshes
     /// <summary>A sphere of radius 0.5; with a <paramref name="halfStretch"/> the hemispheres part along Y into a capsule.</summary>
     private static void RoundBody(Builder b, float halfStretch)
     {
-        int start = b.Count, rows = 0;
+        int start = b.count, rows = 0;
         for (int i = 0; i <= Stacks; i++)
         {
             float theta = MathF.PI * i / Stacks;
@@ -97,7 +97,7 @@ public static class PrimitiveMeshes
 
     private static void Cylinder(Builder b)
     {
-        int start = b.Count;
+        int start = b.count;
         for (int row = 0; row <= SideRows; row++)
             for (int j = 0; j <= Slices; j++)
             {
@@ -113,7 +113,7 @@ public static class PrimitiveMeshes
         static void Cap(Builder b, float y)
         {
             var n = new Vector3(0, MathF.Sign(y), 0);
-            int centre = b.Count;
+            int centre = b.count;
             b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
             for (int j = 0; j <= Slices; j++)
             {
@@ -138,7 +138,7 @@ public static class PrimitiveMeshes
         private readonly List<Vector2> uvs = new();
         private readonly List<int> indices = new();
 
-        public int Count => positions.Count;
+        public int count => positions.Count;
 
         public void Add(Vector3 p, Vector3 n, Vector2 uv)
         {

@@ -15,13 +15,13 @@ public sealed class RenderSettings : Behaviour
     public float fogEndDistance = 30f;
 
     /// <summary>Settings used when no <see cref="RenderSettings"/> component is enabled.</summary>
-    public static RenderSettingsValues Defaults => new(new Color(0.08f, 0.08f, 0.1f), FogMode.Exponential, new Color(0.02f, 0.02f, 0.03f), 0.06f, 2f, 30f);
+    public static RenderSettingsValues defaults => new(new Color(0.08f, 0.08f, 0.1f), FogMode.Exponential, new Color(0.02f, 0.02f, 0.03f), 0.06f, 2f, 30f);
 
     /// <summary>The settings the renderer uses now.</summary>
-    public static RenderSettingsValues current => RenderWorld.Find()?.settings?.values ?? Defaults;
+    public static RenderSettingsValues current => Runtime.current?.services.Find<RenderWorld>()?.settings?.values ?? defaults;
 
     public RenderSettingsValues values => new(ambientLight, fogMode, fogColor, fogDensity, fogStartDistance, fogEndDistance);
 
-    protected override void OnEnable() => RenderWorld.Of(Runtime.Require()).Add(this);
-    protected override void OnDisable() => RenderWorld.Find()?.Remove(this);
+    protected override void OnEnable() => Runtime.Require().services.Get<RenderWorld>().Add(this);
+    protected override void OnDisable() => Runtime.current?.services.Find<RenderWorld>()?.Remove(this);
 }

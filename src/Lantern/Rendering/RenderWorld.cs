@@ -5,18 +5,16 @@ namespace Lantern;
 /// when enabled. <see cref="staticVersion"/> grows whenever the set of static renderers changes, so a renderer knows
 /// when to rebuild its merged batches.
 /// </summary>
-public sealed class RenderWorld
+public sealed class RenderWorld : IRuntimeService<RenderWorld>
 {
-    private readonly List<MeshRenderer> renderers = new();
-    private readonly List<Light> lights = new();
+    private readonly List<MeshRenderer> rendererList = new();
+    private readonly List<Light> lightList = new();
     private readonly List<RenderSettings> settingsStack = new();
 
-    public static RenderWorld Of(Runtime runtime) => runtime.Services.GetOrAdd(static _ => new RenderWorld());
+    static RenderWorld IRuntimeService<RenderWorld>.Create(Runtime runtime) => new();
 
-    public static RenderWorld? Find() => Runtime.Current?.Services.Find<RenderWorld>();
-
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
-    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<MeshRenderer> renderers => rendererList;
+    public IReadOnlyList<Light> lights => lightList;
 
     /// <summary>The render settings enabled last, or null.</summary>
     public RenderSettings? settings => settingsStack.Count > 0 ? settingsStack[^1] : null;
@@ -25,17 +23,17 @@ public sealed class RenderWorld
 
     internal void Add(MeshRenderer r)
     {
-        renderers.Add(r);
+        rendererList.Add(r);
         if (r.isStatic) staticVersion++;
     }
 
     internal void Remove(MeshRenderer r)
     {
-        if (renderers.Remove(r) && r.isStatic) staticVersion++;
+        if (rendererList.Remove(r) && r.isStatic) staticVersion++;
     }
 
-    internal void Add(Light l) => lights.Add(l);
-    internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(Light l) => lightList.Add(l);
+    internal void Remove(Light l) => lightList.Remove(l);
     internal void Add(RenderSettings s) => settingsStack.Add(s);
     internal void Remove(RenderSettings s) => settingsStack.Remove(s);
 }

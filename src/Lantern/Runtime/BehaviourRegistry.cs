@@ -9,14 +9,14 @@ public sealed class BehaviourRegistry
     private List<Behaviour> startQueue = new();
     private List<Behaviour> startSpare = new();
 
-    public int UpdateCount => updateList.Count;
+    public int updateCount => updateList.count;
 
     internal void Register(Behaviour b)
     {
         var h = b.hooks;
-        if (h.HasFixedUpdate) fixedList.Add(b);
-        if (h.HasUpdate) updateList.Add(b);
-        if (h.HasLateUpdate) lateList.Add(b);
+        if (h.hasFixedUpdate) fixedList.Add(b);
+        if (h.hasUpdate) updateList.Add(b);
+        if (h.hasLateUpdate) lateList.Add(b);
         if (!b.started && !b.startQueued)
         {
             b.startQueued = true;
@@ -39,7 +39,7 @@ public sealed class BehaviourRegistry
             foreach (var b in startSpare)
             {
                 b.startQueued = false;
-                if (b.isLive && !b.started && !b.destroyed) b.CallStart();
+                if (b.isEnabledLive && !b.started && !b.destroyed) b.CallStart();
             }
             startSpare.Clear();
         }

@@ -13,7 +13,7 @@ public sealed class DestructionQueue
     {
         if (delay > 0f)
         {
-            delayed.Add((obj, runtime.Time.timeAsDouble + delay));
+            delayed.Add((obj, runtime.time.timeAsDouble + delay));
             return;
         }
         if (obj.destroyRequested) return;
@@ -25,7 +25,7 @@ public sealed class DestructionQueue
     {
         if (delayed.Count > 0)
         {
-            double now = runtime.Time.timeAsDouble;
+            double now = runtime.time.timeAsDouble;
             for (int i = delayed.Count - 1; i >= 0; i--)
             {
                 if (delayed[i].at > now) continue;
@@ -66,12 +66,12 @@ public sealed class DestructionQueue
     {
         var tree = new List<GameObject>();
         Collect(go, tree);
-        if (go.activeInHierarchy) runtime.Lifecycle.DeactivateTree(go);
+        if (go.activeInHierarchy) runtime.lifecycle.DeactivateTree(go);
         foreach (var g in tree)
             foreach (var c in g.components.ToArray())
                 if (c.awoken && !c.destroyed) c.HandleDestroyed();
         if (go.transform.parent != null) go.transform.DetachFromParentForDestroy();
-        else runtime.Scenes.RemoveRoot(go);
+        else runtime.scenes.RemoveRoot(go);
         foreach (var g in tree)
         {
             foreach (var c in g.components) c.destroyed = true;

@@ -11,18 +11,18 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(int seed = 0, bool echoToConsole = false)
     {
         var logger = new Logger();
-        Log = new CapturingLogSink();
-        logger.AddSink(Log);
+        log = new CapturingLogSink();
+        logger.AddSink(log);
         if (echoToConsole) logger.AddSink(new ConsoleLogSink());
-        Runtime = new Runtime(seed, logger);
+        runtime = new Runtime(seed, logger);
     }
 
-    public Runtime Runtime { get; }
-    public CapturingLogSink Log { get; }
+    public Runtime runtime { get; }
+    public CapturingLogSink log { get; }
 
     public void Step(int frames = 1, double realDelta = DefaultFrame)
     {
-        for (int i = 0; i < frames; i++) Runtime.Frame(realDelta);
+        for (int i = 0; i < frames; i++) runtime.Frame(realDelta);
     }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
@@ -38,10 +38,10 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            Runtime.Frame(realDelta);
+            runtime.Frame(realDelta);
         }
         return condition();
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose() => runtime.Dispose();
 }

@@ -10,7 +10,7 @@ public sealed class Lifecycle
     private int suspendDepth;
     private readonly List<Component> pending = new();
 
-    public bool IsSuspended => suspendDepth > 0;
+    public bool isSuspended => suspendDepth > 0;
 
     /// <summary>Defers waking new components until the returned scope ends.</summary>
     public SuspendScope Suspend()

@@ -36,7 +36,7 @@ public sealed class Routine
     public void Stop()
     {
         if (isDone) return;
-        Runtime.Current?.Routines.Finish(this);
+        Runtime.current?.routines.Finish(this);
         if (!isDone) isDone = true;
     }
 }

@@ -17,7 +17,7 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(Runtime runtime) => this.runtime = runtime;
 
-    public int WaitingCount => frame.Count + fixedStep.Count + endOfFrame.Count;
+    public int waitingCount => frame.Count + fixedStep.Count + endOfFrame.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
@@ -68,7 +68,7 @@ public sealed class RoutineScheduler
 
     private void Step(Routine r)
     {
-        var time = runtime.Time;
+        var time = runtime.time;
         while (true)
         {
             if (r.isDone) return;
@@ -146,7 +146,7 @@ public sealed class RoutineScheduler
     internal void RunFrame()
     {
         (frame, frameSpare) = (frameSpare, frame);
-        var time = runtime.Time;
+        var time = runtime.time;
         long now = time.frameCount;
         foreach (var r in frameSpare)
         {
@@ -183,7 +183,7 @@ public sealed class RoutineScheduler
     internal void RunFixed()
     {
         (fixedStep, fixedSpare) = (fixedSpare, fixedStep);
-        long now = runtime.Time.fixedStepCount;
+        long now = runtime.time.fixedStepCount;
         foreach (var r in fixedSpare)
         {
             if (r.isDone) continue;

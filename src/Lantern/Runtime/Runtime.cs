@@ -7,101 +7,101 @@ namespace Lantern;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? current;
+    private static Runtime? currentRuntime;
 
-    public static Runtime? Current => current;
+    public static Runtime? current => currentRuntime;
 
     public static Runtime Require() =>
-        current ?? throw new InvalidOperationException("No Lantern runtime is running: start a host (HeadlessHost or the desktop host) first.");
+        currentRuntime ?? throw new InvalidOperationException("No Lantern runtime is running: start a host (HeadlessHost or the desktop host) first.");
 
     public Runtime(int seed = 0, Logger? logger = null)
     {
-        Logger = logger ?? Logger.CreateConsole();
-        Random = new RandomSource(seed);
-        Time = new TimeState();
-        App = new ApplicationState();
-        Hooks = new FrameHooks();
-        Services = new ServiceRegistry(this);
-        Lifecycle = new Lifecycle();
-        Behaviours = new BehaviourRegistry();
-        Routines = new RoutineScheduler(this);
-        Destruction = new DestructionQueue(this);
-        Dispatcher = new MainThreadDispatcher();
+        this.logger = logger ?? Logger.CreateConsole();
+        random = new RandomSource(seed);
+        time = new TimeState();
+        app = new ApplicationState();
+        hooks = new FrameHooks();
+        services = new ServiceRegistry(this);
+        lifecycle = new Lifecycle();
+        behaviours = new BehaviourRegistry();
+        routines = new RoutineScheduler(this);
+        destruction = new DestructionQueue(this);
+        dispatcher = new MainThreadDispatcher();
         // A new runtime becomes current at once: its scene registry already makes the first scene.
-        current = this;
-        Scenes = new SceneRegistry();
+        currentRuntime = this;
+        scenes = new SceneRegistry();
     }
 
-    public Logger Logger { get; }
-    public RandomSource Random { get; }
-    public TimeState Time { get; }
-    public ApplicationState App { get; }
-    public FrameHooks Hooks { get; }
-    public ServiceRegistry Services { get; }
-    public Lifecycle Lifecycle { get; }
-    public BehaviourRegistry Behaviours { get; }
-    public RoutineScheduler Routines { get; }
-    public DestructionQueue Destruction { get; }
-    public MainThreadDispatcher Dispatcher { get; }
-    public SceneRegistry Scenes { get; }
-    public bool IsDisposed { get; private set; }
+    public Logger logger { get; }
+    public RandomSource random { get; }
+    public TimeState time { get; }
+    public ApplicationState app { get; }
+    public FrameHooks hooks { get; }
+    public ServiceRegistry services { get; }
+    public Lifecycle lifecycle { get; }
+    public BehaviourRegistry behaviours { get; }
+    public RoutineScheduler routines { get; }
+    public DestructionQueue destruction { get; }
+    public MainThreadDispatcher dispatcher { get; }
+    public SceneRegistry scenes { get; }
+    public bool isDisposed { get; private set; }
 
     /// <summary>Makes this the runtime the static facades (Time, Log, Rng, ...) speak to.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent() => currentRuntime = this;
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(double realDelta)
     {
-        if (IsDisposed) throw new ObjectDisposedException(nameof(Runtime));
-        current = this;
-        Time.BeginFrame(realDelta);
-        Dispatcher.Drain();
-        Hooks.Run(FramePhase.EarlyUpdate);
-        Behaviours.RunPendingStarts();
-        while (Time.TryBeginFixedStep())
+        if (isDisposed) throw new ObjectDisposedException(nameof(Runtime));
+        currentRuntime = this;
+        time.BeginFrame(realDelta);
+        dispatcher.Drain();
+        hooks.Run(FramePhase.EarlyUpdate);
+        behaviours.RunPendingStarts();
+        while (time.TryBeginFixedStep())
         {
             try
             {
-                Behaviours.RunPendingStarts();
-                Behaviours.RunFixedUpdate();
-                Routines.RunFixed();
-                Hooks.Run(FramePhase.PhysicsStep);
+                behaviours.RunPendingStarts();
+                behaviours.RunFixedUpdate();
+                routines.RunFixed();
+                hooks.Run(FramePhase.PhysicsStep);
             }
             finally
             {
-                Time.EndFixedStep();
+                time.EndFixedStep();
             }
         }
-        Behaviours.RunPendingStarts();
-        Behaviours.RunUpdate();
-        Routines.RunFrame();
-        Hooks.Run(FramePhase.Animation);
-        Hooks.Run(FramePhase.Tweens);
-        Behaviours.RunLateUpdate();
-        Hooks.Run(FramePhase.CameraRig);
-        Hooks.Run(FramePhase.Render);
-        Routines.RunEndOfFrame();
-        Destruction.Flush();
-        Hooks.Run(FramePhase.FrameEnd);
+        behaviours.RunPendingStarts();
+        behaviours.RunUpdate();
+        routines.RunFrame();
+        hooks.Run(FramePhase.Animation);
+        hooks.Run(FramePhase.Tweens);
+        behaviours.RunLateUpdate();
+        hooks.Run(FramePhase.CameraRig);
+        hooks.Run(FramePhase.Render);
+        routines.RunEndOfFrame();
+        destruction.Flush();
+        hooks.Run(FramePhase.FrameEnd);
     }
 
     /// <summary>Destroys every object (OnDisable and OnDestroy run), disposes services and stops being current.</summary>
     public void Dispose()
     {
-        if (IsDisposed) return;
-        current = this;
+        if (isDisposed) return;
+        currentRuntime = this;
         try
         {
-            App.Quit();
-            foreach (var scene in Scenes.LoadedWithPersistent().ToArray())
+            app.Quit();
+            foreach (var scene in scenes.LoadedWithPersistent().ToArray())
                 foreach (var root in scene.roots.ToArray())
-                    Destruction.DestroyNow(root);
-            Services.DisposeAll();
+                    destruction.DestroyNow(root);
+            services.DisposeAll();
         }
         finally
         {
-            IsDisposed = true;
-            current = null;
+            isDisposed = true;
+            currentRuntime = null;
         }
     }
 }

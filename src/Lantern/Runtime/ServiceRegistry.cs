@@ -1,9 +1,11 @@
 namespace Lantern;
 
 /// <summary>
-/// Engine systems of one runtime (physics world, navigation, input, audio, ...), made on first use. Disposable
-/// services are disposed with the runtime, last made first. Systems looked up every frame should pass a static
-/// factory (<c>GetOrAdd(static rt => new X(rt))</c>): a lambda that captures a local allocates on every call.
+/// Engine systems of one runtime (physics world, navigation, input, audio, ...). This is the one way to reach a
+/// service: <see cref="Get{T}"/> makes it on first use (the type says how, through <see cref="IRuntimeService{TSelf}"/>),
+/// <see cref="Find{T}"/> answers null when nothing made it yet (for callers that must not make it, such as
+/// <c>OnDisable</c> during shutdown), and <see cref="Set{T}"/> puts in one the host made (a backend, a screen).
+/// Disposable services are disposed with the runtime, last made first.
 /// </summary>
 public sealed class ServiceRegistry
 {
@@ -13,21 +15,14 @@ public sealed class ServiceRegistry
 
     internal ServiceRegistry(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>The service of type T, or null when none was made or set.</summary>
     public T? Find<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public T GetOrAdd<T>(Func<T> create) where T : class
+    /// <summary>The service of type T, made with this runtime on first use.</summary>
+    public T Get<T>() where T : class, IRuntimeService<T>
     {
         if (services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = create();
-        Set(made);
-        return made;
-    }
-
-    /// <summary>The service of type T, made by <paramref name="create"/> with this runtime on first use.</summary>
-    public T GetOrAdd<T>(Func<Runtime, T> create) where T : class
-    {
-        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = create(runtime);
+        var made = T.Create(runtime);
         Set(made);
         return made;
     }

@@ -3,7 +3,7 @@ namespace Lantern;
 /// <summary>The running runtime's clock; see <see cref="TimeState"/>.</summary>
 public static class Time
 {
-    private static TimeState T => Runtime.Require().Time;
+    private static TimeState T => Runtime.Require().time;
 
     public static float deltaTime => T.deltaTime;
     public static float unscaledDeltaTime => T.unscaledDeltaTime;

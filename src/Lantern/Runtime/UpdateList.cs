@@ -10,13 +10,13 @@ internal sealed class UpdateList
 
     private readonly Kind kind;
     private Behaviour?[] items = new Behaviour?[64];
-    private int count;
+    private int used;
     private bool holes;
     private bool iterating;
 
     public UpdateList(Kind kind) => this.kind = kind;
 
-    public int Count => count;
+    public int count => used;
 
     private ref int SlotOf(Behaviour b)
     {
@@ -32,9 +32,9 @@ internal sealed class UpdateList
     {
         ref int slot = ref SlotOf(b);
         if (slot >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, count * 2);
-        items[count] = b;
-        slot = count++;
+        if (used == items.Length) Array.Resize(ref items, used * 2);
+        items[used] = b;
+        slot = used++;
     }
 
     public void Remove(Behaviour b)
@@ -50,7 +50,7 @@ internal sealed class UpdateList
     public void Run()
     {
         iterating = true;
-        int n = count;
+        int n = used;
         try
         {
             for (int i = 0; i < n; i++)
@@ -58,7 +58,7 @@ internal sealed class UpdateList
                 var b = items[i];
                 if (b == null) continue;
                 if (!b.started) b.CallStart();
-                if (!b.isLive) continue;
+                if (!b.isEnabledLive) continue;
                 switch (kind)
                 {
                     case Kind.Fixed: b.CallFixedUpdate(); break;
@@ -77,7 +77,7 @@ internal sealed class UpdateList
     private void Compact()
     {
         int w = 0;
-        for (int r = 0; r < count; r++)
+        for (int r = 0; r < used; r++)
         {
             var b = items[r];
             if (b == null) continue;
@@ -85,8 +85,8 @@ internal sealed class UpdateList
             SlotOf(b) = w;
             w++;
         }
-        for (int i = w; i < count; i++) items[i] = null;
-        count = w;
+        for (int i = w; i < used; i++) items[i] = null;
+        used = w;
         holes = false;
     }
 }

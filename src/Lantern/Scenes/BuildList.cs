@@ -14,7 +14,7 @@ public sealed class BuildList
 
     private BuildList(List<string> names) => this.names = names;
 
-    public IReadOnlyList<string> Scenes => names;
+    public IReadOnlyList<string> scenes => names;
 
     public int IndexOf(string name) => names.IndexOf(name);
 
@@ -24,7 +24,7 @@ public sealed class BuildList
     public static BuildList Load()
     {
         string full = ContentPaths.Combine(File);
-        if (!System.IO.File.Exists(full)) throw new ContentException(File, "$", $"there is no build list (looked in {ContentPaths.Root})");
+        if (!System.IO.File.Exists(full)) throw new ContentException(File, "$", $"there is no build list (looked in {ContentPaths.root})");
         using var doc = JsonText.ParseFile(full, File);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new ContentException(File, "$", $"expected {{\"scenes\": [...]}}, found {ContentReader.Describe(root)}");

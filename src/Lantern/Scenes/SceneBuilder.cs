@@ -15,16 +15,16 @@ internal static class SceneBuilder
     public static Scene Build(Runtime rt, string name, int buildIndex, JsonDocument doc, LoadSceneMode mode)
     {
         string file = BuildList.FileOf(name);
-        var registry = rt.Scenes;
+        var registry = rt.scenes;
         var previous = registry.active;
         var scene = registry.CreateScene(name, buildIndex, file);
         registry.SetActive(scene);
-        using (rt.Lifecycle.Suspend())
+        using (rt.lifecycle.Suspend())
         {
             ObjectTreeBuilder builder;
             try
             {
-                builder = new ObjectTreeBuilder(file, AssetDatabase.Current);
+                builder = new ObjectTreeBuilder(file, Runtime.Require().services.Get<AssetDatabase>());
                 var root = doc.RootElement;
                 if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", $"expected {{\"objects\": [...]}}, found {ContentReader.Describe(root)}");
                 foreach (var prop in root.EnumerateObject())
@@ -35,7 +35,7 @@ internal static class SceneBuilder
                     foreach (var entry in prop.Value.EnumerateArray()) builder.CreateRoot(entry, null, ContentReader.Index("$.objects", i++));
                 }
                 builder.ReadFields();
-                ValidationPass.Run(builder.Components, Array.Empty<DataAsset>());
+                ValidationPass.Run(builder.components, Array.Empty<DataAsset>());
             }
             catch
             {
@@ -44,7 +44,7 @@ internal static class SceneBuilder
                 throw;
             }
             if (mode == LoadSceneMode.Single)
-                foreach (var other in registry.Loaded.ToArray())
+                foreach (var other in registry.loaded.ToArray())
                     if (other != scene) registry.Unload(other);
             registry.SetActive(scene);
         }

@@ -9,7 +9,7 @@ namespace Lantern;
 /// notice (progress 1). Behaviours of the new scene start later in that same frame. Only the first queued load
 /// advances, so a held load holds those after it.
 /// </summary>
-public sealed class SceneLoadService
+public sealed class SceneLoadService : IRuntimeService<SceneLoadService>
 {
     private readonly Runtime runtime;
     private readonly List<SceneLoadOperation> queue = new();
@@ -18,17 +18,10 @@ public sealed class SceneLoadService
     private SceneLoadService(Runtime runtime)
     {
         this.runtime = runtime;
-        runtime.Hooks.Add(FramePhase.EarlyUpdate, Advance, order: 100);
+        runtime.hooks.Add(FramePhase.EarlyUpdate, Advance, order: 100);
     }
 
-    public static SceneLoadService Current
-    {
-        get
-        {
-            var rt = Runtime.Require();
-            return rt.Services.GetOrAdd(static r => new SceneLoadService(r));
-        }
-    }
+    static SceneLoadService IRuntimeService<SceneLoadService>.Create(Runtime runtime) => new(runtime);
 
     /// <summary>Raised with each new load operation, right after the load was started.</summary>
     public event Action<SceneLoadOperation>? loadOperationCreated;
@@ -69,7 +62,7 @@ public sealed class SceneLoadService
 
     public string NameAt(int buildIndex)
     {
-        var names = BuildList.Scenes;
+        var names = BuildList.scenes;
         if (buildIndex < 0 || buildIndex >= names.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build list has scenes 0 to {names.Count - 1}.");
         return names[buildIndex];
@@ -79,7 +72,7 @@ public sealed class SceneLoadService
     {
         int index = BuildList.IndexOf(name);
         if (index < 0)
-            throw new ArgumentException($"There is no scene '{name}' in the build list ({BuildList.File}: {string.Join(", ", BuildList.Scenes)}).", nameof(name));
+            throw new ArgumentException($"There is no scene '{name}' in the build list ({BuildList.File}: {string.Join(", ", BuildList.scenes)}).", nameof(name));
         return index;
     }
 

@@ -8,7 +8,7 @@ namespace Lantern;
 /// </summary>
 public static class SceneManager
 {
-    private static SceneLoadService S => SceneLoadService.Current;
+    private static SceneLoadService S => Runtime.Require().services.Get<SceneLoadService>();
 
     public static SceneLoadOperation LoadSceneAsync(string sceneName, LoadSceneMode mode = LoadSceneMode.Single) =>
         S.LoadAsync(sceneName, mode, false, null, null);
@@ -36,24 +36,24 @@ public static class SceneManager
         return LoadSceneAsync(active.buildIndex);
     }
 
-    public static Scene GetActiveScene() => Runtime.Require().Scenes.active;
+    public static Scene GetActiveScene() => Runtime.Require().scenes.active;
 
-    public static void SetActiveScene(Scene scene) => Runtime.Require().Scenes.SetActive(scene);
+    public static void SetActiveScene(Scene scene) => Runtime.Require().scenes.SetActive(scene);
 
-    public static int sceneCount => Runtime.Require().Scenes.Count;
+    public static int sceneCount => Runtime.Require().scenes.count;
 
-    public static Scene GetSceneAt(int index) => Runtime.Require().Scenes.Loaded[index];
+    public static Scene GetSceneAt(int index) => Runtime.Require().scenes.loaded[index];
 
     public static Scene? GetSceneByName(string name)
     {
-        foreach (var s in Runtime.Require().Scenes.Loaded)
+        foreach (var s in Runtime.Require().scenes.loaded)
             if (s.name == name) return s;
         return null;
     }
 
-    public static int sceneCountInBuildSettings => S.BuildList.Scenes.Count;
+    public static int sceneCountInBuildSettings => S.BuildList.scenes.Count;
 
-    public static IReadOnlyList<string> buildList => S.BuildList.Scenes;
+    public static IReadOnlyList<string> buildList => S.BuildList.scenes;
 
     public static event Action<SceneLoadOperation> loadOperationCreated
     {

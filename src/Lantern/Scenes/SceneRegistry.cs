@@ -6,7 +6,7 @@ namespace Lantern;
 /// </summary>
 public sealed class SceneRegistry
 {
-    private readonly List<Scene> loaded = new();
+    private readonly List<Scene> loadedList = new();
     private readonly List<Scene> withPersistent = new();
 
     internal SceneRegistry()
@@ -20,15 +20,15 @@ public sealed class SceneRegistry
 
     public Scene persistent { get; }
 
-    public IReadOnlyList<Scene> Loaded => loaded;
+    public IReadOnlyList<Scene> loaded => loadedList;
 
-    public int Count => loaded.Count;
+    public int count => loadedList.Count;
 
     /// <summary>Loaded scenes in load order, then the persistent scene.</summary>
     public IReadOnlyList<Scene> LoadedWithPersistent()
     {
         withPersistent.Clear();
-        withPersistent.AddRange(loaded);
+        withPersistent.AddRange(loadedList);
         withPersistent.Add(persistent);
         return withPersistent;
     }
@@ -36,25 +36,25 @@ public sealed class SceneRegistry
     public Scene CreateScene(string name, int buildIndex = -1, string path = "")
     {
         var s = new Scene(name, buildIndex, path);
-        loaded.Add(s);
+        loadedList.Add(s);
         return s;
     }
 
     public void SetActive(Scene scene)
     {
-        if (!loaded.Contains(scene)) throw new InvalidOperationException($"{scene} is not loaded.");
+        if (!loadedList.Contains(scene)) throw new InvalidOperationException($"{scene} is not loadedList.");
         active = scene;
     }
 
     /// <summary>Destroys every root of the scene at once and forgets it. The last loaded scene becomes active if the active one went.</summary>
     public void Unload(Scene scene)
     {
-        if (!loaded.Contains(scene)) return;
-        var destruction = Runtime.Require().Destruction;
+        if (!loadedList.Contains(scene)) return;
+        var destruction = Runtime.Require().destruction;
         foreach (var root in scene.roots.ToArray()) destruction.DestroyNow(root);
         scene.isLoaded = false;
-        loaded.Remove(scene);
-        if (active == scene) active = loaded.Count > 0 ? loaded[^1] : CreateScene("Untitled");
+        loadedList.Remove(scene);
+        if (active == scene) active = loadedList.Count > 0 ? loadedList[^1] : CreateScene("Untitled");
     }
 
     internal void AddNewRoot(GameObject go) => AddRoot(go, active);

@@ -17,7 +17,7 @@ namespace Lantern;
 /// the cursor is free; both are given back when it closes.</item>
 /// </list>
 /// </summary>
-public sealed class AdNetwork : IDisposable
+public sealed class AdNetwork : IDisposable, IRuntimeService<AdNetwork>
 {
     private readonly Runtime runtime;
     private readonly AdNoticeThread notices = new();
@@ -31,11 +31,11 @@ public sealed class AdNetwork : IDisposable
     {
         this.runtime = runtime;
         draws = new Random(currentSettings.seed);
-        tick = runtime.Hooks.Add(FramePhase.EarlyUpdate, Tick, order: -1000);
+        tick = runtime.hooks.Add(FramePhase.EarlyUpdate, Tick, order: -1000);
     }
 
     /// <summary>The network of the running runtime, made on first use.</summary>
-    public static AdNetwork Require() => Runtime.Require().Services.GetOrAdd(static rt => new AdNetwork(rt));
+    static AdNetwork IRuntimeService<AdNetwork>.Create(Runtime runtime) => new(runtime);
 
     /// <summary>How the network behaves; setting it restarts the failure draws from its seed.</summary>
     public AdNetworkSettings settings
@@ -50,12 +50,12 @@ public sealed class AdNetwork : IDisposable
 
     public bool isInitialized { get; private set; }
 
-    public AdRequestConfiguration requestConfiguration { get; private set; } = AdRequestConfiguration.Default;
+    public AdRequestConfiguration requestConfiguration { get; private set; } = AdRequestConfiguration.defaultConfiguration;
 
     /// <summary>Whether game time stops while an advertisement covers the screen.</summary>
     public bool pauseAppWhileShowing { get; set; }
 
-    public bool offline => currentSettings.offline || runtime.App.internetReachability == NetworkReachability.NotReachable;
+    public bool offline => currentSettings.offline || runtime.app.internetReachability == NetworkReachability.NotReachable;
 
     /// <summary>The advertisement on screen, if any.</summary>
     public AdUnit? showing => overlay?.unit;
@@ -64,7 +64,7 @@ public sealed class AdNetwork : IDisposable
     public int loadRequests { get; private set; }
 
     /// <summary>The managed id of the thread notices arrive on.</summary>
-    public int noticeThreadId => notices.ManagedThreadId;
+    public int noticeThreadId => notices.managedThreadId;
 
     public void SetRequestConfiguration(AdRequestConfiguration configuration) =>
         requestConfiguration = configuration ?? throw new ArgumentNullException(nameof(configuration));
@@ -109,7 +109,7 @@ public sealed class AdNetwork : IDisposable
         loadRequests++;
         unit.State = AdUnitState.Loading;
         loads.RemoveAll(l => l.unit == unit);
-        loads.Add(new PendingLoad(unit, runtime.Time.realtimeSinceStartupAsDouble + Math.Max(0f, currentSettings.loadLatency)));
+        loads.Add(new PendingLoad(unit, runtime.time.realtimeSinceStartupAsDouble + Math.Max(0f, currentSettings.loadLatency)));
     }
 
     internal void RequestShow(AdUnit unit)
@@ -151,7 +151,7 @@ public sealed class AdNetwork : IDisposable
     private void Tick()
     {
         if (loads.Count == 0) return;
-        double now = runtime.Time.realtimeSinceStartupAsDouble;
+        double now = runtime.time.realtimeSinceStartupAsDouble;
         for (int i = 0; i < loads.Count; i++)
         {
             var load = loads[i];

@@ -18,7 +18,7 @@ internal sealed class AdNoticeThread : IDisposable
         thread.Start();
     }
 
-    public int ManagedThreadId => thread.ManagedThreadId;
+    public int managedThreadId => thread.ManagedThreadId;
 
     public void Post(Action notice)
     {

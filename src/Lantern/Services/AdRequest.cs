@@ -3,5 +3,5 @@ namespace Lantern;
 /// <summary>A load request. The local network needs nothing from it; it exists so callers build requests as they would for a real network.</summary>
 public sealed class AdRequest
 {
-    public static AdRequest Default { get; } = new();
+    public static AdRequest defaultRequest { get; } = new();
 }

@@ -24,16 +24,16 @@ public abstract class AdUnit
     internal AdUnitState State { get => state; set => state = value; }
 
     /// <summary>Raised when a load failed.</summary>
-    public event Action<AdError>? OnAdFailedToLoad;
+    public event Action<AdError>? onAdFailedToLoad;
 
     /// <summary>Raised when the advertisement covers the screen.</summary>
-    public event Action? OnAdOpening;
+    public event Action? onAdOpening;
 
     /// <summary>Raised when the player closed it.</summary>
-    public event Action? OnAdClosed;
+    public event Action? onAdClosed;
 
     /// <summary>Raised when it could not be shown.</summary>
-    public event Action<AdError>? OnAdFailedToShow;
+    public event Action<AdError>? onAdFailedToShow;
 
     /// <summary>Starts loading; the result comes after the network's latency (a failure as <see cref="OnAdFailedToLoad"/>).</summary>
     public void LoadAd(AdRequest request)
@@ -47,8 +47,8 @@ public abstract class AdUnit
     /// <summary>Covers the screen with the network's overlay (main thread); an advertisement that is not loaded fails to show.</summary>
     public void Show() => network.RequestShow(this);
 
-    internal void RaiseFailedToLoad(AdError error) => OnAdFailedToLoad?.Invoke(error);
-    internal void RaiseOpening() => OnAdOpening?.Invoke();
-    internal void RaiseClosed() => OnAdClosed?.Invoke();
-    internal void RaiseFailedToShow(AdError error) => OnAdFailedToShow?.Invoke(error);
+    internal void RaiseFailedToLoad(AdError error) => onAdFailedToLoad?.Invoke(error);
+    internal void RaiseOpening() => onAdOpening?.Invoke();
+    internal void RaiseClosed() => onAdClosed?.Invoke();
+    internal void RaiseFailedToShow(AdError error) => onAdFailedToShow?.Invoke(error);
 }

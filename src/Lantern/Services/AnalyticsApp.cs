@@ -13,7 +13,7 @@ public sealed class AnalyticsApp
     /// <summary>What the next checks report (tests set another status).</summary>
     public static DependencyStatus checkResult { get; set; } = DependencyStatus.Available;
 
-    public static AnalyticsApp DefaultInstance => instance.Value;
+    public static AnalyticsApp defaultInstance => instance.Value;
 
     public string name => "[DEFAULT]";
 

@@ -12,7 +12,7 @@ namespace Lantern;
 /// <see cref="MaxFileBytes"/> is kept as <c>analytics-prev.jsonl</c> (replacing an older one) and a new file begun,
 /// so a long-played installation does not fill the disk.
 /// </summary>
-public sealed class AnalyticsService
+public sealed class AnalyticsService : IRuntimeService<AnalyticsService>
 {
     public const string FileName = "analytics.jsonl";
     public const string PreviousFileName = "analytics-prev.jsonl";
@@ -26,7 +26,7 @@ public sealed class AnalyticsService
     private AnalyticsService(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>The service of the running runtime, made on first use.</summary>
-    public static AnalyticsService Require() => Runtime.Require().Services.GetOrAdd(static rt => new AnalyticsService(rt));
+    static AnalyticsService IRuntimeService<AnalyticsService>.Create(Runtime runtime) => new(runtime);
 
     public bool isInitialized { get { lock (gate) return folder != null; } }
 
@@ -39,7 +39,7 @@ public sealed class AnalyticsService
     /// <summary>Starts keeping events in the data folder as it is now.</summary>
     public void Initialize()
     {
-        string path = runtime.App.persistentDataPath;
+        string path = runtime.app.persistentDataPath;
         lock (gate) folder = path;
     }
 

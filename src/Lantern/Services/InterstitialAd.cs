@@ -3,7 +3,7 @@ namespace Lantern;
 /// <summary>A full-screen advertisement the player closes at once.</summary>
 public sealed class InterstitialAd : AdUnit
 {
-    public InterstitialAd(string adUnitId) : base(AdNetwork.Require(), adUnitId) { }
+    public InterstitialAd(string adUnitId) : base(Runtime.Require().services.Get<AdNetwork>(), adUnitId) { }
 
     public override AdFormat format => AdFormat.Interstitial;
 

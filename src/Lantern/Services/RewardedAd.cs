@@ -3,12 +3,12 @@ namespace Lantern;
 /// <summary>A full-screen advertisement that grants a reward when watched to the end of its countdown.</summary>
 public sealed class RewardedAd : AdUnit
 {
-    public RewardedAd(string adUnitId) : base(AdNetwork.Require(), adUnitId) { }
+    public RewardedAd(string adUnitId) : base(Runtime.Require().services.Get<AdNetwork>(), adUnitId) { }
 
     public override AdFormat format => AdFormat.Rewarded;
 
     /// <summary>Raised when the countdown ran out while shown: the player earned the reward.</summary>
-    public event Action<AdReward>? OnUserEarnedReward;
+    public event Action<AdReward>? onUserEarnedReward;
 
-    internal void RaiseEarnedReward(AdReward reward) => OnUserEarnedReward?.Invoke(reward);
+    internal void RaiseEarnedReward(AdReward reward) => onUserEarnedReward?.Invoke(reward);
 }

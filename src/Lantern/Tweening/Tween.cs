@@ -29,7 +29,7 @@ public abstract class Tween
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more.");
         this.duration = duration;
         this.ease = ease;
-        TweenRunner.Of(Runtime.Require()).Add(this);
+        Runtime.Require().services.Get<TweenRunner>().Add(this);
     }
 
     /// <summary>A new, empty sequence, playing from the next tween pass.</summary>

@@ -1,7 +1,7 @@
 namespace Lantern;
 
 /// <summary>Plays the running top-level tweens once per frame at <see cref="FramePhase.Tweens"/>, in the order they were made.</summary>
-internal sealed class TweenRunner : IDisposable
+internal sealed class TweenRunner : IDisposable, IRuntimeService<TweenRunner>
 {
     private readonly Runtime runtime;
     private readonly List<Tween> running = new();
@@ -10,18 +10,18 @@ internal sealed class TweenRunner : IDisposable
     private TweenRunner(Runtime runtime)
     {
         this.runtime = runtime;
-        hook = runtime.Hooks.Add(FramePhase.Tweens, Tick);
+        hook = runtime.hooks.Add(FramePhase.Tweens, Tick);
     }
 
-    public static TweenRunner Of(Runtime runtime) => runtime.Services.GetOrAdd(static rt => new TweenRunner(rt));
+    static TweenRunner IRuntimeService<TweenRunner>.Create(Runtime runtime) => new(runtime);
 
-    public int Count => running.Count;
+    public int count => running.Count;
 
     public void Add(Tween tween) => running.Add(tween);
 
     public void Tick()
     {
-        float dt = runtime.Time.deltaTime;
+        float dt = runtime.time.deltaTime;
         int n = running.Count; // tweens made during the pass (in callbacks) start next frame
         for (int i = 0; i < n; i++)
         {

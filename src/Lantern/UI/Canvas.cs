@@ -39,13 +39,13 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Brings every canvas's rectangles up to date with the screen size now.</summary>
-    public static void ForceUpdateCanvases() => UISystem.Require().UpdateLayout();
+    public static void ForceUpdateCanvases() => Runtime.Require().services.Get<UISystem>().UpdateLayout();
 
     protected override void Awake() => UIObjects.EnsureRectTransform(gameObject);
 
-    protected override void OnEnable() => UISystem.Require().Register(this);
+    protected override void OnEnable() => Runtime.Require().services.Get<UISystem>().Register(this);
 
-    protected override void OnDisable() => UISystem.Current?.Unregister(this);
+    protected override void OnDisable() => Runtime.current?.services.Find<UISystem>()?.Unregister(this);
 
     internal void FitToScreen(int width, int height)
     {

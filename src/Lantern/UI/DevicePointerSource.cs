@@ -68,8 +68,7 @@ public sealed class DevicePointerSource : IPointerSource
         }
     }
 
-    // InputSystem.devices allocates its factory closure on each call; the frame loop looks the service up instead.
-    private static InputDevices Devices() => Runtime.Require().Services.Find<InputDevices>() ?? InputSystem.devices;
+    private static InputDevices Devices() => Runtime.Require().services.Get<InputDevices>();
 
     private void Read()
     {

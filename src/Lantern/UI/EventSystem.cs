@@ -103,7 +103,7 @@ public sealed class EventSystem : Behaviour
         if (processedFrame == Time.frameCount) return;
         processedFrame = Time.frameCount;
         if (current != this) return;
-        var source = pointerSource ?? Runtime.Require().Services.Find<IPointerSource>() ?? (devicePointers ??= new DevicePointerSource());
+        var source = pointerSource ?? Runtime.Require().services.Find<IPointerSource>() ?? (devicePointers ??= new DevicePointerSource());
         foreach (var slot in slots.Values) slot.seen = false;
         if (source != null)
         {
@@ -134,7 +134,7 @@ public sealed class EventSystem : Behaviour
             if (_firstSelectedGameObject != null && _firstSelectedGameObject.activeInHierarchy) SetSelectedGameObject(_firstSelectedGameObject);
             else
             {
-                var list = UISystem.Require().selectables;
+                var list = Runtime.Require().services.Get<UISystem>().selectables;
                 for (int i = 0; i < list.Count; i++)
                     if (list[i] != null && list[i].IsInteractable()) { SetSelectedGameObject(list[i].gameObject); break; }
             }
@@ -173,7 +173,7 @@ public sealed class EventSystem : Behaviour
 
     private RaycastResult RaycastTop(Vector2 position)
     {
-        UISystem.Require().Raycast(position, hits);
+        Runtime.Require().services.Get<UISystem>().Raycast(position, hits);
         for (int i = 0; i < hits.Count; i++)
             if (hits[i] != null) return new RaycastResult(hits[i].gameObject, hits[i], position);
         return new RaycastResult(null, null, position);

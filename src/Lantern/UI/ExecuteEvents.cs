@@ -8,7 +8,7 @@ internal static class ExecuteEvents
     {
         if (go == null || !go.activeInHierarchy) return false;
         bool any = false;
-        var comps = go.Components;
+        var comps = go.components;
         int count = comps.Count;
         for (int i = 0; i < count && i < comps.Count; i++)
         {
@@ -39,7 +39,7 @@ internal static class ExecuteEvents
     private static bool HasHandler<T>(GameObject go) where T : class
     {
         if (!go.activeInHierarchy) return false;
-        var comps = go.Components;
+        var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is T && CanHandle(comps[i])) return true;
         return false;

@@ -11,15 +11,15 @@ public static class GUI
 
     public static Color color
     {
-        get => UISystem.Current?.guiColor ?? Color.white;
-        set => UISystem.Require().guiColor = value;
+        get => Runtime.current?.services.Find<UISystem>()?.guiColor ?? Color.white;
+        set => Runtime.Require().services.Get<UISystem>().guiColor = value;
     }
 
     public static void Label(Rect position, string text) => Label(position, text, plain);
 
     public static void Label(Rect position, string text, GUIStyle style)
     {
-        var ui = UISystem.Require();
+        var ui = Runtime.Require().services.Get<UISystem>();
         var c = style.textColor;
         var t = ui.guiColor;
         ui.QueueLabel(position, text ?? "", style.font, style.fontSize, new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a), style.alignment, style.wordWrap);

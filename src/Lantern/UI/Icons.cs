@@ -29,7 +29,7 @@ public static class Icons
     /// <summary>The icon of this name, painted on first use and then shared; unknown names are refused.</summary>
     public static Sprite Get(string name)
     {
-        var cache = Runtime.Require().Services.GetOrAdd(static _ => new IconCache());
+        var cache = Runtime.Require().services.Get<IconCache>();
         if (cache.sprites.TryGetValue(name, out var s) && s != null) return s;
         var pixels = Paint(name) ?? throw new ArgumentException($"There is no built-in icon '{name}'; known: {string.Join(", ", names)}, \"flag <language>\".", nameof(name));
         s = Sprite.Create(name, Size, Size, pixels);
@@ -189,8 +189,10 @@ public static class Icons
         p.Rectangle(0, top + 2 * h / 3, Size, h / 3, c);
     }
 
-    private sealed class IconCache
+    private sealed class IconCache : IRuntimeService<IconCache>
     {
+        static IconCache IRuntimeService<IconCache>.Create(Runtime runtime) => new();
+
         public readonly Dictionary<string, Sprite> sprites = new();
     }
 }

@@ -36,7 +36,7 @@ public abstract class OnScreenControl : Behaviour
 
     protected override void OnDisable()
     {
-        if (Runtime.Current == null || string.IsNullOrEmpty(controlPathInternal) || reportedPath == controlPathInternal) return;
+        if (Runtime.current == null || string.IsNullOrEmpty(controlPathInternal) || reportedPath == controlPathInternal) return;
         SendValueToControl(Vector2.Zero);
     }
 

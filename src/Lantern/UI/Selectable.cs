@@ -58,14 +58,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected override void OnEnable()
     {
-        var list = UISystem.Require().selectables;
+        var list = Runtime.Require().services.Get<UISystem>().selectables;
         if (!list.Contains(this)) list.Add(this);
         ApplyState();
     }
 
     protected override void OnDisable()
     {
-        UISystem.Current?.selectables.Remove(this);
+        Runtime.current?.services.Find<UISystem>()?.selectables.Remove(this);
         pointerDown = pointerInside = false;
         hasSelection = false;
         ApplyState();
@@ -82,7 +82,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         var from = ((RectTransform)transform).GetWorldRect().center;
         Selectable? best = null;
         float bestScore = 0f;
-        var list = UISystem.Require().selectables;
+        var list = Runtime.Require().services.Get<UISystem>().selectables;
         for (int i = 0; i < list.Count; i++)
         {
             var s = list[i];

@@ -34,7 +34,7 @@ public sealed class Text : Graphic
             if (_text == value) return;
             _text = value;
             Changed();
-            UISystem.Current?.glyphs.Add(value);
+            Runtime.current?.services.Find<UISystem>()?.glyphs.Add(value);
         }
     }
 
@@ -53,7 +53,7 @@ public sealed class Text : Graphic
     /// <summary>The last layout, in pixels (see <see cref="TextLayout"/>).</summary>
     public TextLayout textLayout { get { EnsureLayout(); return layout; } }
 
-    protected override void OnEnable() => UISystem.Require().glyphs.Add(_text);
+    protected override void OnEnable() => Runtime.Require().services.Get<UISystem>().glyphs.Add(_text);
 
     private void Changed() => layoutStamp = -1;
 
@@ -67,7 +67,7 @@ public sealed class Text : Graphic
 
     private void EnsureLayout(Rect screenBox, float pixelScale)
     {
-        var ui = UISystem.Require();
+        var ui = Runtime.Require().services.Get<UISystem>();
         var key = new LayoutKey(screenBox.width, screenBox.height, pixelScale, ui.textMeasurer, ui.textMeasurer.version);
         if (layoutStamp >= 0 && key == lastKey) return;
         lastKey = key;

@@ -11,7 +11,7 @@ public sealed class UIDrawList
     private UIDrawCommand[] items = new UIDrawCommand[64];
     private int used;
 
-    public int Count => used;
+    public int count => used;
 
     public ReadOnlySpan<UIDrawCommand> commands => new(items, 0, used);
 

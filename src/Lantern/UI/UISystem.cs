@@ -6,7 +6,7 @@ namespace Lantern;
 /// canvas to the screen, lays out the rectangles and fills the draw list (see <see cref="UIDrawList"/> for the
 /// order); a backend that draws the UI hooks the render phase with a later order.
 /// </summary>
-public sealed class UISystem : IDisposable
+public sealed class UISystem : IDisposable, IRuntimeService<UISystem>
 {
     /// <summary>The render-phase order at which the draw list is built.</summary>
     public const int BuildOrder = -1000;
@@ -21,20 +21,10 @@ public sealed class UISystem : IDisposable
 
     public UISystem(Runtime runtime)
     {
-        hook = runtime.Hooks.Add(FramePhase.Render, BuildDrawList, BuildOrder);
+        hook = runtime.hooks.Add(FramePhase.Render, BuildDrawList, BuildOrder);
     }
 
-    /// <summary>The UI of the current runtime, or null when nothing used the UI yet.</summary>
-    public static UISystem? Current => Runtime.Current?.Services.Find<UISystem>();
-
-    public static UISystem Require()
-    {
-        var rt = Runtime.Require();
-        // The factory's closure lives in its own method: captured here, it would be allocated on every call.
-        return rt.Services.Find<UISystem>() ?? Create(rt);
-    }
-
-    private static UISystem Create(Runtime rt) => rt.Services.GetOrAdd(static r => new UISystem(r));
+    static UISystem IRuntimeService<UISystem>.Create(Runtime runtime) => new(runtime);
 
     /// <summary>This frame's commands, complete after the render phase's build step.</summary>
     public UIDrawList drawList { get; } = new();
@@ -158,7 +148,7 @@ public sealed class UISystem : IDisposable
     {
         var go = t.gameObject;
         if (!go.activeSelf) return;
-        var comps = go.Components;
+        var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.isActiveAndEnabled) graphics.Add(g);
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i));

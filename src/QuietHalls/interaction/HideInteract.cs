@@ -46,7 +46,7 @@ public class HideInteract : AInteractable<HiddenData>
 
     protected override void Start()
     {
-        if (hiddenCamera != null) oldPriority = hiddenCamera.Priority;
+        if (hiddenCamera != null) oldPriority = hiddenCamera.priority;
         if (currentData != null) currentData.SomethingHideInMe = false;
     }
 
@@ -80,7 +80,7 @@ public class HideInteract : AInteractable<HiddenData>
     public void UnHide()
     {
         if (currentData != null) currentData.SomethingHideInMe = false;
-        if (hiddenCamera != null) hiddenCamera.Priority = oldPriority;
+        if (hiddenCamera != null) hiddenCamera.priority = oldPriority;
         alreadyHidden = false;
         var hidden = hiddenObject;
         if (hidden is PlayerHolder player && currentData != null) player.Message(currentData);
@@ -94,7 +94,7 @@ public class HideInteract : AInteractable<HiddenData>
         hiddenObject = player;
         player.HiddenType = HiddenType.AlreadyHide;
         if (currentData != null) currentData.SomethingHideInMe = true;
-        if (hiddenCamera != null) hiddenCamera.Priority = cameraPriority;
+        if (hiddenCamera != null) hiddenCamera.priority = cameraPriority;
         alreadyHidden = true;
         OnHideIn.Invoke();
         if (currentData != null) player.Message(currentData);

@@ -81,7 +81,7 @@ public sealed class DeathView : Behaviour
         if (killCamera != null)
         {
             killCamera.transform.SetPositionAndRotation(startPosition, startRotation);
-            killCamera.Priority = LivePriority;
+            killCamera.priority = LivePriority;
             killCamera.Prioritize();
         }
         if (caption != null) caption.text = Localization.Get(captionKey);
@@ -125,7 +125,7 @@ public sealed class DeathView : Behaviour
     {
         woke = true;
         elapsed = 0f;
-        if (killCamera != null) killCamera.Priority = 0;
+        if (killCamera != null) killCamera.priority = 0;
         FaceSpawnHeading();
     }
 
@@ -133,8 +133,8 @@ public sealed class DeathView : Behaviour
     {
         if (playerAim == null || playerHolder == null) return;
         var heading = playerHolder.spawnPoint != null ? playerHolder.spawnPoint.forward : playerHolder.transform.forward;
-        playerAim.HorizontalAxis.Value = MathF.Atan2(heading.X, heading.Z) * (180f / MathF.PI);
-        playerAim.VerticalAxis.Value = 0f;
+        playerAim.horizontalAxis.value = MathF.Atan2(heading.X, heading.Z) * (180f / MathF.PI);
+        playerAim.verticalAxis.value = 0f;
     }
 
     private void ShowWaking()
@@ -150,7 +150,7 @@ public sealed class DeathView : Behaviour
         dying = false;
         woke = false;
         killer = null;
-        if (killCamera != null) killCamera.Priority = 0;
+        if (killCamera != null) killCamera.priority = 0;
         SetDarkness(0f);
         SetCaption(0f);
     }

@@ -7,7 +7,7 @@ using Lantern;
 /// </summary>
 public class AnalyticsInitializer : Behaviour
 {
-    protected override void Awake() => AnalyticsService.Require().Initialize();
+    protected override void Awake() => Runtime.Require().services.Get<AnalyticsService>().Initialize();
 
     protected override void Start()
     {
@@ -15,7 +15,7 @@ public class AnalyticsInitializer : Behaviour
         {
             if (task.IsCompletedSuccessfully && task.Result == DependencyStatus.Available)
             {
-                _ = AnalyticsApp.DefaultInstance;
+                _ = AnalyticsApp.defaultInstance;
                 return;
             }
             string status = task.IsCompletedSuccessfully ? task.Result.ToString() : task.Exception?.GetBaseException().Message ?? "unknown";

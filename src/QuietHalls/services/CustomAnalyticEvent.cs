@@ -17,7 +17,7 @@ public class CustomAnalyticEvent : Behaviour
     public static void SessionStarted()
     {
         // The flag belongs to the run: a new engine run (a test, a restart) starts a new session.
-        var run = Runtime.Current;
+        var run = Runtime.current;
         if (!ReferenceEquals(run, sessionRun))
         {
             sessionRun = run;

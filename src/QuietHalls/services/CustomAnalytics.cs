@@ -19,7 +19,7 @@ public static class CustomAnalytics
         var parameters = new Dictionary<string, string>(analyticsParams.Length);
         foreach (var p in analyticsParams) parameters.Add(p.Parameters, p.Value);
 
-        var service = Runtime.Current?.Services.Find<AnalyticsService>();
+        var service = Runtime.current?.services.Find<AnalyticsService>();
         if (service == null || !service.isInitialized) return;
         service.LogEvent(eventName, parameters);
         service.Flush();

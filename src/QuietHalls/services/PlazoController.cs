@@ -37,7 +37,7 @@ public class PlazoController
         {
             lock (instanceGate)
             {
-                var current = Runtime.Current;
+                var current = Runtime.current;
                 if (_instance == null || !ReferenceEquals(_instance.run, current)) _instance = new PlazoController(current);
                 return _instance;
             }
@@ -65,11 +65,11 @@ public class PlazoController
     {
         if (_settings != null) return;
         _settings = settings;
-        var network = AdNetwork.Require();
+        var network = Runtime.Require().services.Get<AdNetwork>();
         if (settings.Network != null) network.settings = settings.Network;
-        network.SetRequestConfiguration(AdRequestConfiguration.Default);
+        network.SetRequestConfiguration(AdRequestConfiguration.defaultConfiguration);
         network.pauseAppWhileShowing = true;
-        retryTick = Runtime.Require().Hooks.Add(FramePhase.EarlyUpdate, RunDueRetries);
+        retryTick = Runtime.Require().hooks.Add(FramePhase.EarlyUpdate, RunDueRetries);
         network.Initialize(OnInitialized);
     }
 
@@ -82,7 +82,7 @@ public class PlazoController
             CustomAnalyticEvent.LogAdsVideoEvent("video_ads_available", "interstitial", placementID, "not_available", false);
             return;
         }
-        ad.OnAdOpening += () => CustomAnalyticEvent.LogAdsVideoEvent("video_ads_watch", "interstitial", placementID, "watched", true);
+        ad.onAdOpening += () => CustomAnalyticEvent.LogAdsVideoEvent("video_ads_watch", "interstitial", placementID, "watched", true);
         ad.Show();
         CustomAnalyticEvent.LogAdsVideoEvent("video_ads_available", "interstitial", placementID, "success", true);
     }
@@ -105,9 +105,9 @@ public class PlazoController
         CustomAnalyticEvent.LogAdsVideoEvent("video_ads_available", "rewarded", placementID, "success", true);
         var show = new RewardedShow(placementID, callback, Dispatcher());
         // Listen before showing: the network may answer on its own thread before Show returns.
-        ad.OnUserEarnedReward += show.Earned;
-        ad.OnAdClosed += show.Closed;
-        ad.OnAdFailedToShow += show.Failed;
+        ad.onUserEarnedReward += show.Earned;
+        ad.onAdClosed += show.Closed;
+        ad.onAdFailedToShow += show.Failed;
         ad.Show();
     }
 
@@ -147,9 +147,9 @@ public class PlazoController
             if (_interstitialAds.Remove(placement, out var old)) old.Destroy();
             if (!TryFindKey(placement, out var key)) return;
             var ad = new InterstitialAd(key);
-            ad.OnAdClosed += () => OnMainThread(() => ReloadAfterClose(_interstitialAds, ad, placement, RequestInterstitial));
-            ad.OnAdFailedToLoad += _ => OnMainThread(() => RetryAfterFailure(_interstitialAds, ad, placement, RequestInterstitial));
-            ad.LoadAd(AdRequest.Default);
+            ad.onAdClosed += () => OnMainThread(() => ReloadAfterClose(_interstitialAds, ad, placement, RequestInterstitial));
+            ad.onAdFailedToLoad += _ => OnMainThread(() => RetryAfterFailure(_interstitialAds, ad, placement, RequestInterstitial));
+            ad.LoadAd(AdRequest.defaultRequest);
             _interstitialAds[placement] = ad;
         }
     });
@@ -161,9 +161,9 @@ public class PlazoController
             _rewardedAds.Remove(placement);
             if (!TryFindKey(placement, out var key)) return;
             var ad = new RewardedAd(key);
-            ad.OnAdClosed += () => OnMainThread(() => ReloadAfterClose(_rewardedAds, ad, placement, RequestRewarded));
-            ad.OnAdFailedToLoad += _ => OnMainThread(() => RetryAfterFailure(_rewardedAds, ad, placement, RequestRewarded));
-            ad.LoadAd(AdRequest.Default);
+            ad.onAdClosed += () => OnMainThread(() => ReloadAfterClose(_rewardedAds, ad, placement, RequestRewarded));
+            ad.onAdFailedToLoad += _ => OnMainThread(() => RetryAfterFailure(_rewardedAds, ad, placement, RequestRewarded));
+            ad.LoadAd(AdRequest.defaultRequest);
             _rewardedAds[placement] = ad;
         }
     });
@@ -219,7 +219,7 @@ public class PlazoController
     private void OnMainThread(Action action) => Dispatcher().Enqueue(action);
 
     private MainThreadDispatcher Dispatcher() =>
-        (run ?? throw new InvalidOperationException("The advertising controller was made outside a running game.")).Dispatcher;
+        (run ?? throw new InvalidOperationException("The advertising controller was made outside a running game.")).dispatcher;
 
     private readonly record struct PendingRetry(string placement, double due, Action<string> request);
 

@@ -10,5 +10,5 @@ public class PlazoTest : Behaviour
     public void ShowRewardedVideo() =>
         PlazoController.Instance.ShowRewardedVideo(AdsPlacement.REWARDED_PROMPT, result => Log.Info("ShowRewardedVideo result:{0}", result ? "True" : "False"));
 
-    public void MediationTestSuite() => AdNetwork.Require().OpenTestSuite();
+    public void MediationTestSuite() => Runtime.Require().services.Get<AdNetwork>().OpenTestSuite();
 }

@@ -20,7 +20,7 @@ public class FontSetter : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_textField != null && Runtime.Current != null) Localization.fontChanged -= Apply;
+        if (_textField != null && Runtime.current != null) Localization.fontChanged -= Apply;
     }
 
     private void Apply()

@@ -46,7 +46,7 @@ public class LocalaizeChanger : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Runtime.Current != null) Localization.languageChanged -= LanguageChanged;
+        if (Runtime.current != null) Localization.languageChanged -= LanguageChanged;
     }
 
     public void ChangeLocalization(int localizationEnumNum)

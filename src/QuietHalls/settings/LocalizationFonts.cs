@@ -16,6 +16,6 @@ public class LocalizationFonts : Behaviour
             Log.Warning(this, "No font settings: every language uses the default font.");
             return;
         }
-        Localization.service.fontSource = settings.GetFontAsset;
+        Runtime.Require().services.Get<LocalizationService>().fontSource = settings.GetFontAsset;
     }
 }

@@ -26,7 +26,7 @@ public class SettingsWindow : Behaviour
     {
         get
         {
-            open.RemoveAll(w => w == null || !w.isActiveAndEnabled || Runtime.Current == null);
+            open.RemoveAll(w => w == null || !w.isActiveAndEnabled || Runtime.current == null);
             return open.Count > 0;
         }
     }
@@ -62,7 +62,7 @@ public class SettingsWindow : Behaviour
     protected override void OnDisable()
     {
         open.Remove(this);
-        if (Runtime.Current == null || Application.isQuitting) return;
+        if (Runtime.current == null || Application.isQuitting) return;
         Cursor.lockState = keptLock;
         Cursor.visible = keptVisible;
         var events = EventSystem.current;

@@ -65,7 +65,7 @@ public class AnimationCurveTests
               "volume": { "keyframes": [ { "time": 10, "value": 0 }, { "time": 0, "value": 1, "outTangent": -0.1 } ] } }
             """);
 
-        var shape = AssetDatabase.Current.Load<SoundShape>("assets/Shark");
+        var shape = Runtime.Require().services.Get<AssetDatabase>().Load<SoundShape>("assets/Shark");
 
         Assert.Equal(1f, shape.volume.Evaluate(-1f));
         Assert.Equal(0.375f, shape.volume.Evaluate(5f), 4); // half-way: 0.5·1 + 0.125·10·(-0.1)

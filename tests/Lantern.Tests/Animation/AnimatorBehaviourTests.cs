@@ -76,7 +76,7 @@ public class AnimatorBehaviourTests
         host.Step(2);
 
         Assert.Equal(2, Journal.Count(e => e == "Idle.Update"));
-        Assert.Equal(2, host.Log.Messages(LogLevel.Error).Count);
+        Assert.Equal(2, host.log.Messages(LogLevel.Error).Count);
     }
 
     [Fact]

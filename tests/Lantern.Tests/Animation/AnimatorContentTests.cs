@@ -27,7 +27,7 @@ public class AnimatorContentTests
     {
         using var host = new HeadlessHost();
         using var folder = new ContentFolder().Write("animators/Teacher.json", Teacher());
-        var controller = AssetDatabase.Current.Load<AnimatorController>("animators/Teacher");
+        var controller = Runtime.Require().services.Get<AssetDatabase>().Load<AnimatorController>("animators/Teacher");
         var animator = Play(controller);
 
         Assert.Equal(new[] { "Patrol", "Chase" }, animator.GetBehaviours<AnimatorFixture.Recorder>().Select(r => r.label));
@@ -40,7 +40,7 @@ public class AnimatorContentTests
         animator.SetTrigger("Stunned");
         host.Step();
         Assert.True(animator.IsIn("Patrol"));
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Empty(host.log.Messages(LogLevel.Error));
     }
 
     public static TheoryData<string, string, string> BadFiles => new()
@@ -60,9 +60,9 @@ public class AnimatorContentTests
         using var host = new HeadlessHost();
         using var folder = new ContentFolder().Write("animators/Bad.json", Teacher(patrolTransition, behaviourType));
 
-        var error = Assert.Throws<ContentException>(() => AssetDatabase.Current.Load<AnimatorController>("animators/Bad"));
+        var error = Assert.Throws<ContentException>(() => Runtime.Require().services.Get<AssetDatabase>().Load<AnimatorController>("animators/Bad"));
         // Nothing of the failed load is kept: asking again reads the file again and fails the same way.
-        Assert.Throws<ContentException>(() => AssetDatabase.Current.Load<AnimatorController>("animators/Bad"));
+        Assert.Throws<ContentException>(() => Runtime.Require().services.Get<AssetDatabase>().Load<AnimatorController>("animators/Bad"));
         string report = error.Message;
         Assert.Contains(expected, report);
     }

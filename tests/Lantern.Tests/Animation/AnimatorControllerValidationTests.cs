@@ -54,7 +54,7 @@ public class AnimatorControllerValidationTests
 
         host.Step();
 
-        Assert.Contains("Nowhere", Assert.Single(host.Log.Messages(LogLevel.Error)));
+        Assert.Contains("Nowhere", Assert.Single(host.log.Messages(LogLevel.Error)));
         Assert.Empty(Journal);
     }
 

@@ -47,7 +47,7 @@ public class AnimatorParameterTests
         Assert.Equal(7f, animator.GetFloat("DistanceToInteresting"));
         Assert.Equal(5, animator.GetInteger(Animator.StringToHash("Level")));
         Assert.True(animator.GetBool("Alarm"));
-        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(host.log.Messages(LogLevel.Warning));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class AnimatorParameterTests
         animator.SetTrigger("Stunned");
         animator.SetInteger(12345, 1);
 
-        var warnings = host.Log.Messages(LogLevel.Warning);
+        var warnings = host.log.Messages(LogLevel.Warning);
         Assert.Equal(4, warnings.Count);
         Assert.Contains("\"distancetointeresting\"", warnings[0]);
         Assert.Contains("not Bool", warnings[1]);
@@ -82,6 +82,6 @@ public class AnimatorParameterTests
         Assert.Equal(0f, animator.GetFloat("DistanceToInteresting"));
         Assert.Equal(0, animator.parameterCount);
         Assert.Empty(animator.GetBehaviours<StateMachineBehaviour>());
-        Assert.Equal(2, host.Log.Messages(LogLevel.Warning).Count);
+        Assert.Equal(2, host.log.Messages(LogLevel.Warning).Count);
     }
 }

@@ -26,7 +26,7 @@ public class AnimatorPoseTests
         leg.transform.SetParent(body.transform, false);
         var animator = teacher.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller(Layer(walk, stunned), Param("hit", AnimatorControllerParameterType.Trigger));
-        Assert.Contains("Body/Tail", Assert.Single(host.Log.Messages(LogLevel.Warning)));
+        Assert.Contains("Body/Tail", Assert.Single(host.log.Messages(LogLevel.Warning)));
 
         host.Step(2, 0.25); // 0.25 s into the walk
         Assert.Equal(10f, Quat.ToEuler(leg.transform.localRotation).X, 2);

@@ -51,7 +51,7 @@ public class AnimatorTransitionTests
         host.Step();
 
         Assert.Equal(fires, animator.IsIn("Chase"));
-        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(host.log.Messages(LogLevel.Warning));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class AudioTests
     private static (AudioSource source, RecordingAudioBackend backend) Source(Vector3 position = default)
     {
         var backend = new RecordingAudioBackend();
-        AudioSystem.current.backend = backend;
+        Runtime.Require().services.Get<AudioSystem>().backend = backend;
         var go = new GameObject("Speaker");
         go.transform.position = position;
         return (go.AddComponent<AudioSource>(), backend);
@@ -150,7 +150,7 @@ public class AudioTests
         Assert.False(source.isPlaying);
         source.PlayOneShot(source.clip);
         Assert.Single(backend.Of(AudioEventKind.Play));
-        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("PlayOneShot"));
+        Assert.Contains(host.log.entries, e => e.Level == LogLevel.Warning && e.Message.Contains("PlayOneShot"));
     }
 
     [Fact]
@@ -158,8 +158,8 @@ public class AudioTests
     {
         using var host = new HeadlessHost();
         var mixer = AudioMixer.Create("Broken", new[] { ("Music", "Ambience") }, new[] { ("Volume", "Voice") });
-        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Music'") && e.Message.Contains("'Ambience'"));
-        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Voice'"));
+        Assert.Contains(host.log.entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Music'") && e.Message.Contains("'Ambience'"));
+        Assert.Contains(host.log.entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Voice'"));
         Assert.False(mixer.SetFloat("Volume", 0f));
         Assert.Equal(1f, mixer.FindGroup("Music")!.gain);
     }

@@ -14,8 +14,8 @@ public sealed class RigAndSoundContentTests
         { "name": "Head", "position": [0, 1.6, 0] },
         { "name": "Player Camera",
           "components": [ { "$type": "VirtualCamera", "_priority": 10, "_follow": { "$ref": "Head" } },
-                          { "$type": "PovAim", "HorizontalAxis": { "Value": 30, "MaxSpeed": 0.025 },
-                            "VerticalAxis": { "Range": [-60, 60], "Wrap": false, "InputAxis": 1 } },
+                          { "$type": "PovAim", "horizontalAxis": { "value": 30, "maxSpeed": 0.025 },
+                            "verticalAxis": { "range": [-60, 60], "wrap": false, "inputAxis": 1 } },
                           { "$type": "MouseAimInput", "degreesPerPixel": 2 } ] },
         { "name": "Radio", "position": [3, 1.6, 0],
           "components": [ { "$type": "AudioSource", "_clip": { "$asset": "assets/Hum" }, "_loop": true,
@@ -42,17 +42,17 @@ public sealed class RigAndSoundContentTests
             .Write("assets/Mixer.json", Mixer).Write("assets/Hum.json", Hum);
         using var host = new HeadlessHost();
         var backend = new RecordingAudioBackend();
-        AudioSystem.current.backend = backend;
+        Runtime.Require().services.Get<AudioSystem>().backend = backend;
         SceneManager.LoadScene("Hall");
         host.Step();
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Empty(host.log.Messages(LogLevel.Error));
 
         var brain = GameObject.Find("Main Camera")!.GetComponent<CameraBrain>()!;
         var pov = GameObject.Find("Player Camera")!.GetComponent<PovAim>()!;
-        Assert.Equal("Player Camera", brain.ActiveVirtualCamera!.gameObject.name);
+        Assert.Equal("Player Camera", brain.activeVirtualCamera!.gameObject.name);
         Assert.Equal(new Vector3(0, 1.6f, 0), brain.transform.position);
-        Assert.Equal(0.025f, pov.HorizontalAxis.MaxSpeed);
-        Assert.Equal(new Vector2(-60, 60), pov.VerticalAxis.Range);
+        Assert.Equal(0.025f, pov.horizontalAxis.maxSpeed);
+        Assert.Equal(new Vector2(-60, 60), pov.verticalAxis.range);
         Assert.Equal(30f, Quat.ToEuler(brain.transform.rotation).Y, 2);
 
         var radio = GameObject.Find("Radio")!.GetComponent<AudioSource>()!;
@@ -77,7 +77,7 @@ public sealed class RigAndSoundContentTests
         SceneManager.LoadScene("Hall");
         host.Step();
 
-        var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+        var error = Assert.Single(host.log.Messages(LogLevel.Error));
         Assert.Contains("'Radio'", error);
         Assert.Contains("'Musik'", error);
         Assert.True(GameObject.Find("Radio")!.GetComponent<AudioSource>()!.isPlaying);

@@ -16,7 +16,7 @@ public class CameraRigTests
         var go = new GameObject(name);
         go.transform.position = position;
         var v = go.AddComponent<VirtualCamera>();
-        v.Priority = priority;
+        v.priority = priority;
         return v;
     }
 
@@ -28,19 +28,19 @@ public class CameraRigTests
         var player = Virtual("Player", 10, new Vector3(0, 1.6f, 0));
         var hiding = Virtual("Hiding", 5, new Vector3(4, 1, 2));
         host.Step();
-        Assert.Same(player, brain.ActiveVirtualCamera);
+        Assert.Same(player, brain.activeVirtualCamera);
         Assert.Equal(player.transform.position, brain.transform.position);
 
         var notices = new List<(VirtualCamera? incoming, VirtualCamera? outgoing)>();
-        brain.LiveCameraChanged += (incoming, outgoing) => notices.Add((incoming, outgoing));
-        hiding.Priority = 20;
+        brain.liveCameraChanged += (incoming, outgoing) => notices.Add((incoming, outgoing));
+        hiding.priority = 20;
         host.Step();
-        Assert.Same(hiding, brain.ActiveVirtualCamera);
-        Assert.True(hiding.IsLive);
-        Assert.False(player.IsLive);
+        Assert.Same(hiding, brain.activeVirtualCamera);
+        Assert.True(hiding.isLive);
+        Assert.False(player.isLive);
         Assert.Equal(new Vector3(4, 1, 2), brain.transform.position);
 
-        hiding.Priority = 5;
+        hiding.priority = 5;
         host.Step();
         host.Step();
         Assert.Equal(new[] { ((VirtualCamera?)hiding, (VirtualCamera?)player), (player, hiding) }, notices);
@@ -55,16 +55,16 @@ public class CameraRigTests
         var a = Virtual("A", 10, Vector3.Zero);
         var b = Virtual("B", 10, Vector3.One);
         host.Step();
-        Assert.Same(b, brain.ActiveVirtualCamera);
+        Assert.Same(b, brain.activeVirtualCamera);
         a.Prioritize();
         host.Step();
-        Assert.Same(a, brain.ActiveVirtualCamera);
+        Assert.Same(a, brain.activeVirtualCamera);
         a.enabled = false;
         host.Step();
-        Assert.Same(b, brain.ActiveVirtualCamera);
+        Assert.Same(b, brain.activeVirtualCamera);
         a.enabled = true; // enabling again counts as the latest activation
         host.Step();
-        Assert.Same(a, brain.ActiveVirtualCamera);
+        Assert.Same(a, brain.activeVirtualCamera);
     }
 
     [Theory]
@@ -77,9 +77,9 @@ public class CameraRigTests
     [InlineData(float.NaN, false, -70f, 70f, 0f)]
     public void AxesWrapOrClampIntoTheirRange(float value, bool wrap, float min, float max, float expected)
     {
-        var axis = new AimAxis(min, max, wrap, 0) { Value = value };
+        var axis = new AimAxis(min, max, wrap, 0) { value = value };
         axis.Validate();
-        Assert.Equal(expected, axis.Value, 4);
+        Assert.Equal(expected, axis.value, 4);
     }
 
     [Fact]
@@ -91,31 +91,31 @@ public class CameraRigTests
         var cam = Virtual("Player", 10, Vector3.Zero);
         var pov = cam.gameObject.AddComponent<PovAim>();
         cam.gameObject.AddComponent<MouseAimInput>();
-        pov.HorizontalAxis.MaxSpeed = 0.25f;
-        pov.VerticalAxis.MaxSpeed = 0.5f;
+        pov.horizontalAxis.maxSpeed = 0.25f;
+        pov.verticalAxis.maxSpeed = 0.5f;
 
         input.MoveMouse(new Vector2(40, 0));
         host.Step();
-        Assert.Equal(0f, pov.HorizontalAxis.Value); // cursor free: menus, not looking
+        Assert.Equal(0f, pov.horizontalAxis.value); // cursor free: menus, not looking
 
         Cursor.lockState = CursorLockMode.Locked;
         input.MoveMouse(new Vector2(40, 10)); // right and up
         host.Step();
-        Assert.Equal(10f, pov.HorizontalAxis.Value, 4);
-        Assert.Equal(-5f, pov.VerticalAxis.Value, 4); // moving up looks up
+        Assert.Equal(10f, pov.horizontalAxis.value, 4);
+        Assert.Equal(-5f, pov.verticalAxis.value, 4); // moving up looks up
         var euler = Quat.ToEuler(brain.transform.rotation);
         Assert.Equal(10f, euler.Y, 2);
         Assert.Equal(-5f, Mathf.DeltaAngle(0, euler.X), 2);
 
         // The saved sensitivity scales the maximum speed, so the same movement turns half as far.
-        pov.HorizontalAxis.MaxSpeed = 0.125f;
+        pov.horizontalAxis.maxSpeed = 0.125f;
         input.MoveMouse(new Vector2(40, 0));
         host.Step();
-        Assert.Equal(15f, pov.HorizontalAxis.Value, 4);
+        Assert.Equal(15f, pov.horizontalAxis.value, 4);
 
         input.MoveMouse(new Vector2(0, -400)); // far down: clamped
         host.Step();
-        Assert.Equal(70f, pov.VerticalAxis.Value, 4);
+        Assert.Equal(70f, pov.verticalAxis.value, 4);
     }
 
     [Fact]
@@ -130,8 +130,8 @@ public class CameraRigTests
         foreach (var c in new[] { live, standby }) { c.gameObject.AddComponent<PovAim>(); c.gameObject.AddComponent<MouseAimInput>(); }
         input.MoveMouse(new Vector2(100, 0));
         host.Step();
-        Assert.Equal(10f, live.Pov!.HorizontalAxis.Value, 4);
-        Assert.Equal(0f, standby.Pov!.HorizontalAxis.Value);
+        Assert.Equal(10f, live.pov!.horizontalAxis.value, 4);
+        Assert.Equal(0f, standby.pov!.horizontalAxis.value);
     }
 
     [Fact]
@@ -142,11 +142,11 @@ public class CameraRigTests
         var target = new GameObject("Target").transform;
         target.position = new Vector3(1, 0, 1);
         var cam = Virtual("Orbit", 10, Vector3.Zero);
-        cam.Follow = target;
+        cam.follow = target;
         var orbit = cam.gameObject.AddComponent<OrbitalFollow>();
-        orbit.Radius = 2f;
-        orbit.VerticalAngle = 0f;
-        orbit.XAxis.Value = 90f; // a quarter turn: from behind (-Z) to the left (-X)
+        orbit.radius = 2f;
+        orbit.verticalAngle = 0f;
+        orbit.xAxis.value = 90f; // a quarter turn: from behind (-Z) to the left (-X)
         host.Step();
         var p = brain.transform.position;
         Assert.Equal(-1f, p.X, 4);
@@ -154,10 +154,10 @@ public class CameraRigTests
         Assert.Equal(1f, Vector3.Dot(brain.transform.forward, Vec3.Right), 4);
 
         var provider = new FixedInput(20f);
-        orbit.XAxis.InputProvider = provider;
-        orbit.XAxis.MaxSpeed = 5f;
+        orbit.xAxis.inputProvider = provider;
+        orbit.xAxis.maxSpeed = 5f;
         host.Step(2); // 90 + 2 × 100 = 290, wrapped to -70
-        Assert.Equal(-70f, orbit.XAxis.Value, 3);
+        Assert.Equal(-70f, orbit.xAxis.value, 3);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class CameraRigTests
         using var host = new HeadlessHost();
         var (_, camera) = RealCamera();
         var cam = Virtual("Wide", 10, Vector3.Zero);
-        cam.FieldOfView = 75f;
+        cam.fieldOfView = 75f;
         host.Step();
         Assert.Equal(75f, camera.fieldOfView);
     }
@@ -186,9 +186,9 @@ public class CameraRigTests
         var head = new GameObject("Head").transform;
         head.SetParent(body.transform, false);
         var cam = Virtual("Eyes", 10, Vector3.Zero);
-        cam.Follow = head;
-        cam.FollowOffset = new Vector3(0f, 1.5f, 0f);
-        cam.gameObject.AddComponent<PovAim>().HorizontalAxis.Value = 30f;
+        cam.follow = head;
+        cam.followOffset = new Vector3(0f, 1.5f, 0f);
+        cam.gameObject.AddComponent<PovAim>().horizontalAxis.value = 30f;
         head.TweenLocalMoveY(0.5f, 0.02f); // a bob that ends within the first frame
 
         host.Step(1, 0.02);

@@ -55,7 +55,7 @@ public class AsynchronousLoadTests
     {
         using var content = Folder();
         using var host = new HeadlessHost();
-        var medium = AssetDatabase.Current.Load<SettingsData>("assets/Medium");
+        var medium = Runtime.Require().services.Get<AssetDatabase>().Load<SettingsData>("assets/Medium");
         Receiver.Calls.Clear();
 
         var load = SceneManager.LoadSceneAsync("Game", LoadSceneMode.Single, medium);

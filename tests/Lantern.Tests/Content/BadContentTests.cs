@@ -144,7 +144,7 @@ public class BadContentTests
 
         Assert.False(completed);
         Assert.Contains("scenes/Bad.json: $.objects[0].components[0].partner.$ref", op.error);
-        Assert.Equal(1, host.Runtime.Logger.ErrorCount);
+        Assert.Equal(1, host.runtime.logger.errorCount);
         Assert.Same(good, SceneManager.GetActiveScene());
         Assert.NotNull(GameObject.Find("Resident"));
     }

@@ -53,7 +53,7 @@ public class PrefabTests
     {
         using var content = Folder();
         using var host = new HeadlessHost();
-        var prefab = AssetDatabase.Current.Load<GameObject>("prefabs/Door");
+        var prefab = Runtime.Require().services.Get<AssetDatabase>().Load<GameObject>("prefabs/Door");
         Gadget.Calls.Clear();
         var copy = EngineObject.Instantiate(prefab, new Vector3(1, 0, 0), Quaternion.Identity);
         var hinge = copy.transform.Find("Hinge")!;
@@ -61,7 +61,7 @@ public class PrefabTests
 
         Assert.Same(hinge.GetComponent<Gadget>(), gadget.partner);
         Assert.Same(hinge, gadget.anchor);
-        Assert.Same(AssetDatabase.Current.Load<SettingsData>("assets/Settings"), gadget.settings);
+        Assert.Same(Runtime.Require().services.Get<AssetDatabase>().Load<SettingsData>("assets/Settings"), gadget.settings);
         Assert.Contains("Door(Clone).Awake", Gadget.Calls);
         Assert.DoesNotContain(Gadget.Calls, c => c.StartsWith("Door.", StringComparison.Ordinal)); // the template never wakes
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<Gadget>(), g => g.transform.root == prefab.transform.root);

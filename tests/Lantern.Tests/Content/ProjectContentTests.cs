@@ -15,7 +15,7 @@ public class ProjectContentTests
         SceneManager.LoadScene("Hall");
         Assert.Equal(8, GameObject.Find("P")!.layer);
         Assert.Equal("Hiding Place", LayerMask.LayerToName(12));
-        Assert.Equal(1 << 8 | 1 << 12 | 1, AssetDatabase.Current.Load<EverythingData>("assets/Masks").mask.value);
+        Assert.Equal(1 << 8 | 1 << 12 | 1, Runtime.Require().services.Get<AssetDatabase>().Load<EverythingData>("assets/Masks").mask.value);
     }
 
     [Theory]
@@ -27,8 +27,8 @@ public class ProjectContentTests
         using var content = new ContentFolder("Hall").Write("project/layers.json", text).Scene("Hall", """{ "objects": [] }""");
         using var host = new HeadlessHost();
         var e = Assert.Throws<ContentException>(() => SceneManager.LoadScene("Hall"));
-        Assert.Equal("project/layers.json", e.File);
-        Assert.Equal(path, e.JsonPath);
+        Assert.Equal("project/layers.json", e.file);
+        Assert.Equal(path, e.jsonPath);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class ProjectContentTests
         Assert.Same(a, Resources.Load<SettingsData>("Advertisement/Android"));
         Assert.Null(Resources.Load<SettingsData>("Advertisement/iOS"));
         Assert.Null(Resources.Load<EverythingData>("Advertisement/Android"));
-        Assert.True(AssetDatabase.Current.TryGetPath(a, out var path));
+        Assert.True(Runtime.Require().services.Get<AssetDatabase>().TryGetPath(a, out var path));
         Assert.Equal("Resources/Advertisement/Android", path);
     }
 }

@@ -52,7 +52,7 @@ public class SceneLoadingTests
         Assert.Equal("Russian", probe.settings!.language);
         Assert.Equal(7, probe.settings.cameraSetting.count);
         Assert.Equal("Settings", probe.settings.name);
-        Assert.Same(probe.settings, AssetDatabase.Current.Load<SettingsData>("assets/Settings"));
+        Assert.Same(probe.settings, Runtime.Require().services.Get<AssetDatabase>().Load<SettingsData>("assets/Settings"));
     }
 
     [Fact]

@@ -87,8 +87,8 @@ public class SerializerTests
         s.language = "German";
         var record = s.cameraSetting;
         var e = Assert.Throws<ContentException>(() => ContentJson.FromJsonOverwrite(json, s, "_settings/Camera"));
-        Assert.Equal("_settings/Camera", e.File);
-        Assert.Equal(path, e.JsonPath);
+        Assert.Equal("_settings/Camera", e.file);
+        Assert.Equal(path, e.jsonPath);
         Assert.Equal("German", s.language);
         Assert.Same(record, s.cameraSetting);
     }

@@ -8,7 +8,7 @@ public class FrameHooksTests
     public void HooksAddedOrRemovedWhileAPhaseRunsNeitherRepeatNorSkipOthers()
     {
         using var host = new HeadlessHost();
-        var hooks = host.Runtime.Hooks;
+        var hooks = host.runtime.hooks;
         var calls = new List<string>();
         IDisposable? late = null;
         bool added = false;

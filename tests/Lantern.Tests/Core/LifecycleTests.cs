@@ -57,7 +57,7 @@ public class LifecycleTests
         Assert.Equal(new[] { "D.Update", "D.OnDisable", "D.OnDestroy" }, Probe.Calls);
         Assert.True(go == null);
         Assert.True(probe == null);
-        Assert.Empty(host.Runtime.Scenes.active.GetRootGameObjects());
+        Assert.Empty(host.runtime.scenes.active.GetRootGameObjects());
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class LifecycleTests
         var counter = go.AddComponent<Counter>();
         host.Step(3);
         Assert.Equal(3, counter.updates);
-        Assert.Equal(3, host.Runtime.Logger.ErrorCount);
+        Assert.Equal(3, host.runtime.logger.errorCount);
     }
 
     private sealed class Thrower : Behaviour

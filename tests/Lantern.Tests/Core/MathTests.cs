@@ -57,6 +57,6 @@ public class MathTests
         var world = child.position;
         child.SetParent(null, true);
         Assert.True(Vector3.Distance(world, child.position) < 1e-4f);
-        Assert.Contains(child.gameObject, host.Runtime.Scenes.active.GetRootGameObjects());
+        Assert.Contains(child.gameObject, host.runtime.scenes.active.GetRootGameObjects());
     }
 }

@@ -41,9 +41,9 @@ public class RoutineStopTests
 
         Assert.True(awaited.isDone && waiter.isDone && watcher.others.All(r => r.isDone));
         Assert.Equal(new[] { "waiter resumed" }, watcher.log);
-        Assert.Equal(0, host.Runtime.Logger.ErrorCount);
+        Assert.Equal(0, host.runtime.logger.errorCount);
         host.Step();
-        Assert.Equal(0, host.Runtime.Routines.WaitingCount);
+        Assert.Equal(0, host.runtime.routines.waitingCount);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class RoutineStopTests
         var all = Enumerable.Range(0, 50).Select(_ => h.StartRoutine(h.Forever())).ToList();
         foreach (var r in all.Where((_, i) => i % 3 == 0)) h.StopRoutine(r);
         host.Step();
-        Assert.Equal(all.Count(r => !r.isDone), host.Runtime.Routines.WaitingCount);
+        Assert.Equal(all.Count(r => !r.isDone), host.runtime.routines.waitingCount);
         h.gameObject.SetActive(false);
         Assert.All(all, r => Assert.True(r.isDone));
     }

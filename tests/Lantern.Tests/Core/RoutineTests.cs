@@ -20,11 +20,11 @@ public class RoutineTests
     public void WaitsLastTheirTimeInRealSeconds(float timeScale, bool realtime, float seconds, double expectedReal)
     {
         using var host = new HeadlessHost();
-        host.Runtime.Time.timeScale = timeScale;
+        host.runtime.time.timeScale = timeScale;
         var b = new GameObject("R").AddComponent<Host>();
         double? doneAt = null;
         YieldInstruction wait = realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
-        b.StartRoutine(WaitThen(wait, () => doneAt = host.Runtime.Time.realtimeSinceStartupAsDouble));
+        b.StartRoutine(WaitThen(wait, () => doneAt = host.runtime.time.realtimeSinceStartupAsDouble));
         host.StepUntil(() => doneAt.HasValue, 60 * 400);
         Assert.NotNull(doneAt);
         Assert.InRange(doneAt!.Value, expectedReal - 1e-6, expectedReal + 1.0 / 60 + 1e-6);
@@ -38,11 +38,11 @@ public class RoutineTests
         var steps = new List<long>();
         IEnumerator Body()
         {
-            steps.Add(host.Runtime.Time.frameCount);
+            steps.Add(host.runtime.time.frameCount);
             yield return null;
-            steps.Add(host.Runtime.Time.frameCount);
+            steps.Add(host.runtime.time.frameCount);
             yield return Inner();
-            steps.Add(host.Runtime.Time.frameCount);
+            steps.Add(host.runtime.time.frameCount);
         }
         IEnumerator Inner()
         {
@@ -60,12 +60,12 @@ public class RoutineTests
     {
         using var host = new HeadlessHost();
         host.Step(60);
-        Assert.Equal(50, host.Runtime.Time.fixedStepCount);
+        Assert.Equal(50, host.runtime.time.fixedStepCount);
 
-        host.Runtime.Time.timeScale = 0.01f;
-        long before = host.Runtime.Time.fixedStepCount;
+        host.runtime.time.timeScale = 0.01f;
+        long before = host.runtime.time.fixedStepCount;
         host.StepSeconds(4.0);
-        Assert.Equal(2, host.Runtime.Time.fixedStepCount - before); // one step every 2 s of real time
+        Assert.Equal(2, host.runtime.time.fixedStepCount - before); // one step every 2 s of real time
     }
 
     [Fact]
@@ -102,8 +102,8 @@ public class RoutineTests
         using var host = new HeadlessHost();
         var b = new GameObject("R").AddComponent<Host>();
         var order = new List<string>();
-        IEnumerator Fixed() { yield return new WaitForFixedUpdate(); order.Add("fixed" + host.Runtime.Time.fixedStepCount); }
-        IEnumerator End() { yield return new WaitForEndOfFrame(); order.Add("end" + host.Runtime.Time.frameCount); }
+        IEnumerator Fixed() { yield return new WaitForFixedUpdate(); order.Add("fixed" + host.runtime.time.fixedStepCount); }
+        IEnumerator End() { yield return new WaitForEndOfFrame(); order.Add("end" + host.runtime.time.frameCount); }
         b.StartRoutine(Fixed());
         b.StartRoutine(End());
         host.Step(2); // frame 1 has no physics step yet (1/60 < 0.02), frame 2 has one

@@ -11,7 +11,7 @@ public class LocalizationServiceTests
 
     private static LocalizationService ServiceWithTable(string csv = Csv)
     {
-        var service = LocalizationService.Require();
+        var service = Runtime.Require().services.Get<LocalizationService>();
         service.AddTable(LocalizationTable.Parse(csv, "test.csv"));
         return service;
     }
@@ -31,7 +31,7 @@ public class LocalizationServiceTests
         service.currentLanguage = "French";                 // in no table: the first language
         Assert.Equal("Hello", service.Get("hello"));
         Assert.Equal("", service.Get(""));
-        Assert.True(UISystem.Require().glyphs.Contains('«'));
+        Assert.True(Runtime.Require().services.Get<UISystem>().glyphs.Contains('«'));
     }
 
     [Fact]
@@ -43,8 +43,8 @@ public class LocalizationServiceTests
         Assert.Equal("no.such.key", service.Get("no.such.key"));
         service.currentLanguage = "German";
         service.Get("no.such.key");
-        Assert.Equal(1, host.Log.Count("Localization: no text for the key 'no.such.key'."));
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Equal(1, host.log.Count("Localization: no text for the key 'no.such.key'."));
+        Assert.Empty(host.log.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -134,12 +134,12 @@ public class LocalizationServiceTests
         {
             File.WriteAllText(Path.Combine(dir.FullName, "a.csv"), "Key,English\ngood,Good\ngood,Again\n,orphan\n");
             File.WriteAllText(Path.Combine(dir.FullName, "b.csv"), "Key,English\nbad,\"never closed\n");
-            var service = LocalizationService.Require();
+            var service = Runtime.Require().services.Get<LocalizationService>();
             service.ReadTables(dir.FullName);
             Assert.Equal("Good", service.Get("good"));
             Assert.Single(service.loadedTables);
-            Assert.Contains(host.Log.Messages(LogLevel.Error), m => m.Contains("b.csv") && m.Contains("not closed"));
-            Assert.Contains(host.Log.Messages(LogLevel.Warning), m => m.Contains("key 'good' appears again in row 3"));
+            Assert.Contains(host.log.Messages(LogLevel.Error), m => m.Contains("b.csv") && m.Contains("not closed"));
+            Assert.Contains(host.log.Messages(LogLevel.Warning), m => m.Contains("key 'good' appears again in row 3"));
         }
         finally { dir.Delete(true); }
     }
@@ -150,7 +150,7 @@ public class LocalizationServiceTests
         using var content = new Lantern.Tests.Content.ContentFolder()
             .Write("localization/menu.csv", "Key,English,Russian\nmenu.quit,Quit,Выход\n");
         using var host = new HeadlessHost();
-        var service = LocalizationService.Require();
+        var service = Runtime.Require().services.Get<LocalizationService>();
         Assert.Equal("Quit", service.Get("menu.quit"));
         Assert.Equal(new[] { "English", "Russian" }, service.languages);
     }
@@ -159,7 +159,7 @@ public class LocalizationServiceTests
     public void TheShowroomTableHasEveryLanguageForEveryKey()
     {
         using var host = new HeadlessHost();
-        var service = LocalizationService.Require();
+        var service = Runtime.Require().services.Get<LocalizationService>();
         service.ReadTables();
         var table = Assert.Single(service.loadedTables, t => t.name == "showroom.csv");
         Assert.Equal(new[] { "English", "Russian", "German", "Spanish", "French" }, table.languages);

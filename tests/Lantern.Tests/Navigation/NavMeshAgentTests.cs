@@ -169,7 +169,7 @@ public class NavMeshAgentTests
 
         Assert.True(agent.SetDestination(new Vector3(9, 0, 5)));
         host.Step();
-        var errors = host.Log.Messages(LogLevel.Error);
+        var errors = host.log.Messages(LogLevel.Error);
         Assert.Single(errors);
         Assert.Contains("'Broken door'", errors[0]);
         Assert.Contains("end point", errors[0]);
@@ -177,7 +177,7 @@ public class NavMeshAgentTests
 
         host.Step(3);
         NavMesh.Bake();
-        Assert.Single(host.Log.Messages(LogLevel.Error)); // reported once, not at every bake
+        Assert.Single(host.log.Messages(LogLevel.Error)); // reported once, not at every bake
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public class NavMeshSceneBakeTests
         Assert.True(OnMesh(5, 5));    // under the crate that falls
         Assert.True(OnMesh(5, 8));    // in the trigger
         Assert.True(OnMesh(5, 2));    // where the agent stands
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Empty(host.log.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class NavMeshSceneBakeTests
         source.boxes.Add(new Bounds(new Vector3(0, -0.1f, 0), new Vector3(4, 0.2f, 4)));
         source.boxes.Add(new Bounds(new Vector3(9, -0.1f, 0), new Vector3(4, 0f, 4)));
         Assert.True(NavMesh.SamplePosition(Vector3.Zero, out _, 0.1f, NavMesh.AllAreas));
-        var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+        var error = Assert.Single(host.log.Messages(LogLevel.Error));
         Assert.Contains("'Broken slab'", error);
     }
 }

@@ -70,7 +70,7 @@ public sealed class ColliderLifecycleTests
 
         Assert.Equal(1, afterThrower.triggerEnter);
         Assert.Equal(1, onBall.triggerEnter);
-        Assert.Contains(host.Log.Messages(LogLevel.Error), m => m.Contains("handler broke"));
+        Assert.Contains(host.log.Messages(LogLevel.Error), m => m.Contains("handler broke"));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class PairFilterTests
     public void CrowdedVolumesAndIgnoredLayersAreNotTracked()
     {
         using var host = new HeadlessHost();
-        var world = PhysicsWorld.For(host.Runtime);
+        var world = host.runtime.services.Get<PhysicsWorld>();
         Lantern.Physics.IgnoreLayerCollision(Sense, Sense);
         Lantern.Physics.IgnoreLayerCollision(Apart, 0);
         for (int i = 0; i < 12; i++)

@@ -38,7 +38,7 @@ public sealed class PhysicsContentTests
         Assert.Equal(0.25f, crate.transform.position.Y, 1);
         Assert.True(GameObject.Find("Ghost")!.transform.position.Y < 0.5f, "the Player-layer ball passes the Enemy-layer shelf");
         Assert.False(GameObject.Find("Switched off")!.GetComponent<BoxCollider>()!.isInWorld);
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Empty(host.log.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class PhysicsContentTests
         using var host = new HeadlessHost();
 
         Assert.False(Lantern.Physics.GetIgnoreLayerCollision(8, 9));
-        var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+        var error = Assert.Single(host.log.Messages(LogLevel.Error));
         Assert.Contains("project/physics.json", error);
         Assert.Contains("Nobody", error);
     }
@@ -106,7 +106,7 @@ public sealed class PhysicsContentTests
         body.AddForce(Vec3.Up * 2f, ForceMode.Impulse);
         host.Step(1, 0.02);
 
-        Assert.Single(host.Log.Messages(LogLevel.Error), m => m.Contains("'Feather'") && m.Contains("mass"));
+        Assert.Single(host.log.Messages(LogLevel.Error), m => m.Contains("'Feather'") && m.Contains("mass"));
         Assert.Equal(2f, body.velocity.Y, 3);
     }
 }

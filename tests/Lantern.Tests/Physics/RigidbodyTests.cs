@@ -117,7 +117,7 @@ public sealed class RigidbodyTests
 
         host.StepSeconds(1.5);
 
-        var errors = host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+        var errors = host.log.entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
         Assert.Contains(errors, m => m.Contains("'FlatBox'") && m.Contains("size"));
         Assert.Contains(errors, m => m.Contains("'LostBox'") && m.Contains("not finite"));
         Assert.Contains(errors, m => m.Contains("'ZeroMass'") && m.Contains("mass"));
@@ -165,7 +165,7 @@ public sealed class RigidbodyTests
         cc.Move(new Vector3(float.NaN, 0f, 0f));
         host.StepSeconds(0.5);
 
-        var errors = host.Log.Messages(LogLevel.Error);
+        var errors = host.log.Messages(LogLevel.Error);
         Assert.Equal(3, errors.Count(m => m.Contains("'First'")));
         Assert.Single(errors, m => m.Contains("'Walker'"));
         Assert.True(Vec3.IsFinite(first.transform.position) && Vec3.IsFinite(second.transform.position));
@@ -225,7 +225,7 @@ public sealed class RigidbodyTests
         lost.transform.position = new Vector3(float.NaN, 1f, 0f);
         host.StepSeconds(1.5);
 
-        Assert.Contains(host.Log.Messages(LogLevel.Error), m => m.Contains("'Lost'") && m.Contains("not finite"));
+        Assert.Contains(host.log.Messages(LogLevel.Error), m => m.Contains("'Lost'") && m.Contains("not finite"));
         Assert.True(Vec3.IsFinite(lost.position), $"the body stayed at {lost.position}");
         Assert.Equal(0.25f, other.transform.position.Y, 1);
         lost.transform.position = new Vector3(-2f, 2f, 0f);

@@ -85,7 +85,7 @@ public sealed class TriggerTests
         int stays = inVolume.triggerStay;
         host.Step(3, 0.02);
         Assert.Equal(stays, inVolume.triggerStay);
-        Assert.Equal(0, host.Runtime.Services.Find<PhysicsWorld>()!.triggerPairCount);
+        Assert.Equal(0, host.runtime.services.Find<PhysicsWorld>()!.triggerPairCount);
 
         if (how == "collider off")
         {

@@ -32,7 +32,7 @@ public class RenderingTests
     [InlineData(FogMode.Exponential, 0f, 0f)]
     public void FogThickensWithDistance(FogMode mode, float distance, float expected)
     {
-        var s = RenderSettings.Defaults with { fogMode = mode, fogStartDistance = 2, fogEndDistance = 30 };
+        var s = RenderSettings.defaults with { fogMode = mode, fogStartDistance = 2, fogEndDistance = 30 };
         Assert.Equal(expected, s.FogAmount(distance), 3);
     }
 
@@ -42,17 +42,17 @@ public class RenderingTests
         using var host = new HeadlessHost();
         int sourceRuns = 0;
         using var source = DebugDraw.AddSource(() => { sourceRuns++; DebugDraw.WireSphere(Vector3.Zero, 1, Color.green); });
-        var list = DebugDrawList.Of(host.Runtime);
+        var list = host.runtime.services.Get<DebugDrawList>();
         var go = new GameObject("Probe");
         go.AddComponent<LabelEveryFrame>();
 
         host.Step();
-        Assert.Empty(list.Lines); // cleared at the end of the frame
+        Assert.Empty(list.lines); // cleared at the end of the frame
         list.CollectFromSources();
         Assert.Equal(1, sourceRuns);
-        Assert.Equal(3 * 24, list.Lines.Count);
+        Assert.Equal(3 * 24, list.lines.Count);
 
-        go.GetComponent<LabelEveryFrame>()!.seen = () => { Assert.Single(list.Labels); Assert.Equal(12, list.Lines.Count); };
+        go.GetComponent<LabelEveryFrame>()!.seen = () => { Assert.Single(list.labels); Assert.Equal(12, list.lines.Count); };
         host.Step();
     }
 
@@ -60,17 +60,17 @@ public class RenderingTests
     public void RenderWorldTracksEnabledRenderersAndCountsStaticChanges()
     {
         using var host = new HeadlessHost();
-        var world = RenderWorld.Of(host.Runtime);
+        var world = host.runtime.services.Get<RenderWorld>();
         var go = new GameObject("Wall");
         var r = go.AddComponent<MeshRenderer>();
         r.isStatic = true;
         go.SetActive(false);
         int before = world.staticVersion;
         go.SetActive(true);
-        Assert.Contains(r, world.Renderers);
+        Assert.Contains(r, world.renderers);
         Assert.True(world.staticVersion > before);
         r.enabled = false;
-        Assert.DoesNotContain(r, world.Renderers);
+        Assert.DoesNotContain(r, world.renderers);
         Assert.Equal(new Bounds(Vector3.Zero, Vector3.One).size, r.bounds.size);
     }
 

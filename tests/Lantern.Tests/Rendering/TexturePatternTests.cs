@@ -45,7 +45,7 @@ public class TexturePatternTests
         string unknown = "noSuchPattern" + Guid.NewGuid().ToString("N") + ":x"; // warned once per process
         Assert.Null(TexturePatterns.Paint(unknown));
         Assert.Null(TexturePatterns.Paint(unknown));
-        Assert.Contains(unknown, Assert.Single(host.Log.Messages(LogLevel.Warning)));
+        Assert.Contains(unknown, Assert.Single(host.log.Messages(LogLevel.Warning)));
 
         string? seen = null;
         TexturePatterns.Register("testArgument", 4, 4, (c, argument) => seen = argument, followsLanguage: true);
@@ -58,7 +58,7 @@ public class TexturePatternTests
 
         TexturePatterns.Register("testThrows", 4, 4, (_, _) => throw new InvalidOperationException("broken brush"));
         Assert.Null(TexturePatterns.Paint("testThrows"));
-        Assert.Contains("broken brush", Assert.Single(host.Log.Messages(LogLevel.Error)));
+        Assert.Contains("broken brush", Assert.Single(host.log.Messages(LogLevel.Error)));
     }
 
     [Theory]

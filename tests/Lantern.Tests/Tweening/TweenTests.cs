@@ -129,7 +129,7 @@ public class TweenTests
         Assert.True(whole);
         Assert.True(seq.isComplete);
         Assert.Equal(2f, other.localPosition.Y);
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Empty(host.log.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public class TweenTests
         host.Step(9, Frame); // three bobs of three one-frame legs, each begun the frame after the last one ended
 
         Assert.Equal(3, bobs);
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Empty(host.log.Messages(LogLevel.Error));
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public class CanvasTests
         GUI.Label(new Rect(4, 4, 300, 20), "12.0 ms");
         ui.host.Step();
 
-        var commands = UISystem.Require().drawList.commands.ToArray();
+        var commands = Runtime.Require().services.Get<UISystem>().drawList.commands.ToArray();
         Assert.Equal(4, commands.Length);
         Assert.Equal(new Rect(0, 0, 200, 200), commands[0].rect); // y flipped: top of the screen is 0
         Assert.Equal(Color.red, commands[0].color);
@@ -81,6 +81,6 @@ public class CanvasTests
         Assert.Equal("12.0 ms", commands[3].text);
 
         ui.host.Step();
-        Assert.Equal(3, UISystem.Require().drawList.Count); // the label lasted one frame
+        Assert.Equal(3, Runtime.Require().services.Get<UISystem>().drawList.count); // the label lasted one frame
     }
 }

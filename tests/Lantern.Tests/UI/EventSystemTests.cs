@@ -125,7 +125,7 @@ public class EventSystemTests
         s.Mouse(960, 540, true);
         s.Mouse(960, 540, false);
         Assert.Equal(1, clicks);
-        Assert.Equal(0, UISystem.Require().drawList.Count);
+        Assert.Equal(0, Runtime.Require().services.Get<UISystem>().drawList.count);
     }
 
     [Fact]

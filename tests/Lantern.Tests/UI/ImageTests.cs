@@ -20,8 +20,8 @@ public class ImageTests
         image.fillMethod = method;
         image.fillOrigin = origin;
         image.fillAmount = amount;
-        UISystem.Require().BuildDrawList();
-        var c = UISystem.Require().drawList[0];
+        Runtime.Require().services.Get<UISystem>().BuildDrawList();
+        var c = Runtime.Require().services.Get<UISystem>().drawList[0];
         Assert.Equal(new Rect(x, y, w, h), c.rect);
         Assert.Equal(new Rect(u, v, uw, vh), c.uv);
         Assert.Same(image.sprite, c.sprite);
@@ -36,8 +36,8 @@ public class ImageTests
         image.preserveAspect = true;
         image.color = new Color(1, 0.5f, 1, 1);
         image.CrossFadeColor(new Color(0.5f, 1, 1, 0.5f));
-        UISystem.Require().BuildDrawList();
-        var c = UISystem.Require().drawList[0];
+        Runtime.Require().services.Get<UISystem>().BuildDrawList();
+        var c = Runtime.Require().services.Get<UISystem>().drawList[0];
         Assert.Equal(new Rect(910, 490, 100, 100), c.rect);
         Assert.Equal(new Color(0.5f, 0.5f, 1, 0.5f), c.color);
     }

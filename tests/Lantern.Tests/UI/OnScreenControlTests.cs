@@ -17,7 +17,7 @@ public class OnScreenControlTests
 
     private static Vector2 Stick()
     {
-        InputSystem.devices.TryGetVirtual("<gamepad>/leftstick", out var v);
+        Runtime.Require().services.Get<InputDevices>().TryGetVirtual("<gamepad>/leftstick", out var v);
         return v;
     }
 
@@ -44,6 +44,6 @@ public class OnScreenControlTests
         ui.host.Step();
         pointer.Set(-1, new Vector2(1030, 540), true);
         ui.host.Step();
-        Assert.Single(ui.host.Log.Messages(LogLevel.Error), m => m.Contains("On-screen control 'Stick' cannot write its control"));
+        Assert.Single(ui.host.log.Messages(LogLevel.Error), m => m.Contains("On-screen control 'Stick' cannot write its control"));
     }
 }

@@ -46,7 +46,7 @@ public class TextLayoutTests
 
         label.text = "abcdefghijabcdefghijabcdefghijabcdefghij";
         Assert.Equal(10, label.resolvedFontSize); // nothing fits: the minimum
-        Assert.Contains((int)'j', UISystem.Require().glyphs.ToSortedArray());
+        Assert.Contains((int)'j', Runtime.Require().services.Get<UISystem>().glyphs.ToSortedArray());
     }
 
     /// <summary>A backend whose fonts can be "loaded again" with wider glyphs.</summary>
@@ -63,7 +63,7 @@ public class TextLayoutTests
     {
         using var ui = new UIFixture(1920, 1080);
         var measurer = new ReloadingMeasurer();
-        UISystem.Require().textMeasurer = measurer;
+        Runtime.Require().services.Get<UISystem>().textMeasurer = measurer;
         var label = ui.Add<Text>("Label", Vector2.Zero, new Vector2(400, 100));
         label.fontSize = 20;
         label.alignment = TextAnchor.UpperRight;

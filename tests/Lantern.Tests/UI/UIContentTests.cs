@@ -39,16 +39,16 @@ public class UIContentTests
             .Scene("Menu", Menu)
             .Write("assets/HandIcon.json", """{ "$type": "Sprite", "_icon": "hand" }""");
         using var host = new HeadlessHost();
-        var screen = host.Runtime.Services.GetOrAdd(() => new ScreenState());
+        var screen = host.runtime.services.Get<ScreenState>();
         screen.width = 1280;
         screen.height = 720;
-        Lantern.Localization.service.AddTable(LocalizationTable.Parse("Key,English,Russian\nmenu.play,Play,Играть\n", "menu.csv"));
+        host.runtime.services.Get<LocalizationService>().AddTable(LocalizationTable.Parse("Key,English,Russian\nmenu.play,Play,Играть\n", "menu.csv"));
         var pointer = new ManualPointerSource();
-        host.Runtime.Services.Set<IPointerSource>(pointer);
+        host.runtime.services.Set<IPointerSource>(pointer);
 
         SceneManager.LoadScene("Menu");
         host.Step();
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Empty(host.log.Messages(LogLevel.Error));
 
         var play = GameObject.Find("Play")!;
         var rect = ((RectTransform)play.transform).GetWorldRect();

@@ -20,7 +20,7 @@ internal sealed class UIFixture : IDisposable
 
     public void SetScreen(int width, int height)
     {
-        var screen = host.Runtime.Services.GetOrAdd(() => new ScreenState());
+        var screen = host.runtime.services.Get<ScreenState>();
         screen.width = width;
         screen.height = height;
     }

@@ -21,7 +21,7 @@ public class ShippedContentTests
             string dir = ContentPaths.Combine(folder);
             if (!Directory.Exists(dir)) continue;
             foreach (var file in Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-                data.Add(AssetDatabase.Normalize(Path.GetRelativePath(ContentPaths.Root, file)));
+                data.Add(AssetDatabase.Normalize(Path.GetRelativePath(ContentPaths.root, file)));
         }
         if (data.Count == 0) data.Add("");
         return data;
@@ -35,7 +35,7 @@ public class ShippedContentTests
         SceneManager.LoadScene(scene);
         host.Step(5);
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
-        Assert.Equal(0, host.Runtime.Logger.ErrorCount);
+        Assert.Equal(0, host.runtime.logger.errorCount);
         // 3D sounds fade with their distance from the real camera only if the ears are there too.
         foreach (var brain in EngineObject.FindObjectsOfType<CameraBrain>())
             Assert.True(brain.GetComponent<AudioListener>() != null, $"'{brain.gameObject.name}' shows the rig but has no AudioListener");
@@ -47,7 +47,7 @@ public class ShippedContentTests
     {
         if (path.Length == 0) return; // nothing shipped yet
         using var host = new HeadlessHost();
-        Assert.NotNull(AssetDatabase.Current.Load<EngineObject>(path));
-        Assert.Equal(0, host.Runtime.Logger.ErrorCount);
+        Assert.NotNull(Runtime.Require().services.Get<AssetDatabase>().Load<EngineObject>(path));
+        Assert.Equal(0, host.runtime.logger.errorCount);
     }
 }

@@ -39,7 +39,7 @@ public class AIStateTests
         Enter(patrol, enemy.Animator);
         Assert.Equal(new[] { point.transform.position }, moves);
         Assert.Equal(2f, patrol.CurrentDistanceDestination);
-        Assert.Equal(1, host.Log.Count("Вызвалось начало стейта патруля"));
+        Assert.Equal(1, host.log.Count("Вызвалось начало стейта патруля"));
 
         enemy.Holder.transform.position = new Vector3(2.9f, 0, 0);
         Update(patrol, enemy.Animator);

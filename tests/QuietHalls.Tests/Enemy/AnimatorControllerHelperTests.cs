@@ -62,7 +62,7 @@ public class AnimatorControllerHelperTests
             Assert.Equal(name == expected, helper.animator!.GetBool(name));
         Assert.Equal(index == 0 ? 9 : 0, helper.animator!.GetInteger("N"));
         Assert.Equal(index == 0, helper.animator.GetBool("F"));
-        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(host.log.Messages(LogLevel.Warning));
         if (expected != null)
         {
             helper.ResetTrigger(index);

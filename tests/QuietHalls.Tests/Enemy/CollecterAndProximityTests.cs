@@ -145,7 +145,7 @@ public class CollecterAndProximityTests
     {
         using var host = new HeadlessHost();
         var (shark, audio) = Shark();
-        Assert.Equal(1, host.Log.Count("Инэйбл акулы сробил!"));
+        Assert.Equal(1, host.log.Count("Инэйбл акулы сробил!"));
         var teacher = Mover(new Vector3(5, 0, 0));
         host.Step(1, 0.02);
         Assert.False(audio.mute);
@@ -185,8 +185,8 @@ public class CollecterAndProximityTests
         Assert.Equal(0.9f, audio.volume, 3);
 
         shark.enabled = false;
-        Assert.Equal(1, host.Log.Count("Дисэйбл акулы сробил!"));
-        Assert.Equal(1, host.Log.Count("Должна была отрубиться корутина!"));
+        Assert.Equal(1, host.log.Count("Дисэйбл акулы сробил!"));
+        Assert.Equal(1, host.log.Count("Должна была отрубиться корутина!"));
         first.transform.position = new Vector3(3, 0, 0);
         host.Step(2, 0.02);
         Assert.Equal(0.9f, audio.volume, 3);

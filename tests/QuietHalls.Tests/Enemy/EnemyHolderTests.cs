@@ -95,11 +95,11 @@ public class EnemyHolderTests
         Assert.Equal(ModuleState.Disable, enemy.Input.CurrentState);
         Assert.Equal(ModuleState.Disable, movement.CurrentState);
         Assert.Equal(new[] { (7, true) }, heard);
-        Assert.Equal(1, host.Log.Count("Запустился стан!"));
+        Assert.Equal(1, host.log.Count("Запустился стан!"));
 
         host.StepSeconds(0.5);
         enemy.Holder.BeAttacked(new Shot(5f));
-        Assert.Equal(1, host.Log.Count("Запустился стан!"));
+        Assert.Equal(1, host.log.Count("Запустился стан!"));
 
         host.StepSeconds(0.45);
         Assert.Equal(ModuleState.Disable, movement.CurrentState);
@@ -107,7 +107,7 @@ public class EnemyHolderTests
         Assert.False(enemy.Holder.AlreadyStunned);
         Assert.Equal(ModuleState.Running, movement.CurrentState);
         Assert.Equal(new[] { (7, true), (7, false) }, heard);
-        Assert.Equal(1, host.Log.Count("Вырубился стан!"));
+        Assert.Equal(1, host.log.Count("Вырубился стан!"));
 
         // After the stun a new hit stuns again.
         enemy.Holder.BeAttacked(new Shot(1f));
@@ -167,6 +167,6 @@ public class EnemyHolderTests
 
         Assert.Equal(expected, enemy.Agent.speed);
         Assert.Equal(expected, enemy.Module<NPCMovementModule>().Speed);
-        Assert.Equal(isTeacher ? 1 : 0, host.Log.Count("Скорость учителя изменилась!"));
+        Assert.Equal(isTeacher ? 1 : 0, host.log.Count("Скорость учителя изменилась!"));
     }
 }

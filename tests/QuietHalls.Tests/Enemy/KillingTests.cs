@@ -61,7 +61,7 @@ public class KillingTests
         Assert.Equal(1, victim.deaths);
         Assert.Equal(1, starts);
         Assert.Equal(new[] { victim.gameObject }, killed);
-        Assert.Equal(1, host.Log.Count("Вызвалась смерть у Player и False"));
+        Assert.Equal(1, host.log.Count("Вызвалась смерть у Player и False"));
         Assert.Equal(0, ends);
 
         victim.CompleteDeath();
@@ -87,7 +87,7 @@ public class KillingTests
         Assert.True(zone.GetComponent<Collider>()!.isTrigger);
         Assert.True(zone.GetComponent<Rigidbody>()!.isKinematic);
         Assert.False(zone.GetComponent<Rigidbody>()!.useGravity);
-        Assert.False(host.Log.Contains("Вызвалась смерть"));
+        Assert.False(host.log.Contains("Вызвалась смерть"));
     }
 
     [Theory]
@@ -131,7 +131,7 @@ public class KillingTests
         using var host = new HeadlessHost();
         var (enemy, zone, victim) = KillerEnemy();
         foreach (var state in enemy.Input.StateBehaviours!) state.InterestingObjects.Add(victim.gameObject);
-        Assert.Equal(1, host.Log.Count("Включили киллера!"));
+        Assert.Equal(1, host.log.Count("Включили киллера!"));
 
         host.Step(5, 0.02);
         Assert.False(zone.KillingZoneEnable);
@@ -142,7 +142,7 @@ public class KillingTests
         Assert.True(zone.KillingZoneEnable);
         host.Step(2, 0.02);
         Assert.Equal(1, victim.deaths);
-        Assert.Equal(1, host.Log.Count("Вызывался киллинг ивент!"));
+        Assert.Equal(1, host.log.Count("Вызывался киллинг ивент!"));
         Assert.All(enemy.Input.StateBehaviours!, s => Assert.DoesNotContain(victim.gameObject, s.InterestingObjects));
 
         enemy.Animator.SetBool("Kill", false);
@@ -162,7 +162,7 @@ public class KillingTests
 
         enemy.Holder.BeAttacked(new Shot(0.5f));
         Assert.False(zone.KillingZoneEnable);
-        Assert.Equal(1, host.Log.Count("Выключили киллера!"));
+        Assert.Equal(1, host.log.Count("Выключили киллера!"));
         host.StepSeconds(0.7, 0.02);
         Assert.Equal(ModuleState.Running, enemy.Module<NPCKillerModule>().CurrentState);
         Assert.False(zone.KillingZoneEnable);

@@ -24,7 +24,7 @@ public class MovementModuleTests
         enemy.State<ChaseAi>().MovementEventStart(new Vector3(5, 0, 0));
         Assert.Equal(expectedSpeed, enemy.Agent.speed);
         Assert.Equal(new Vector3(5, 0, 0), enemy.Agent.destination);
-        Assert.Equal(1, host.Log.Count("Подписались на ивенты!"));
+        Assert.Equal(1, host.log.Count("Подписались на ивенты!"));
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class MovementModuleTests
         enemy.State<PatrolAi>().MovementEventStart(new Vector3(0, 0, -5));
         Assert.Equal(2f, enemy.Agent.speed);
         Assert.Equal(new Vector3(0, 0, -5), enemy.Agent.destination);
-        Assert.Equal(2, host.Log.Count("Подписались на ивенты!"));
+        Assert.Equal(2, host.log.Count("Подписались на ивенты!"));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class MovementModuleTests
 
         enemy.Holder.BeAttacked(new Shot(1f));
         Assert.False(enemy.Agent.hasPath);
-        Assert.Equal(1, host.Log.Count("Отписались от ивентов!"));
+        Assert.Equal(1, host.log.Count("Отписались от ивентов!"));
         speeds.Clear();
         chase.MovementEventStart(new Vector3(-6, 0, 0));
         Assert.False(enemy.Agent.hasPath);
@@ -116,7 +116,7 @@ public class MovementModuleTests
         var enemy = Walker(new ChaseAi());
         var movement = enemy.Module<NPCMovementModule>();
         movement.EnableModule();
-        Assert.Equal(1, host.Log.Count("Подписались на ивенты!"));
+        Assert.Equal(1, host.log.Count("Подписались на ивенты!"));
 
         enemy.Holder.BeAttacked(new Shot(1f));
         enemy.State<ChaseAi>().MovementEventStart(new Vector3(-6, 0, 0));

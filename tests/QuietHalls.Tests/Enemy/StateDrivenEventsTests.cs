@@ -36,8 +36,8 @@ public class StateDrivenEventsTests
         var (animator, events, heard) = Build();
         Assert.Same(animator.GetBehaviours<StateDrivenBehaviour>()[1], events.stateDrivensEvents[0].StateDrivenBeh);
         Assert.Null(events.stateDrivensEvents[1].StateDrivenBeh);
-        Assert.Equal(1, host.Log.Count("Инициализация успешна!"));
-        Assert.Contains(host.Log.Messages(LogLevel.Warning), m => m.Contains("\"Nope\""));
+        Assert.Equal(1, host.log.Count("Инициализация успешна!"));
+        Assert.Contains(host.log.Messages(LogLevel.Warning), m => m.Contains("\"Nope\""));
 
         host.Step(1);
         animator.SetTrigger("Go");

@@ -9,7 +9,7 @@ public class TeacherContentTests
     public void TheTeachersHelperCapturedTheAnimatorsParametersWhenTheContentLoaded()
     {
         using var host = new HeadlessHost();
-        var prefab = AssetDatabase.Current.Load<GameObject>("prefabs/Teacher");
+        var prefab = Runtime.Require().services.Get<AssetDatabase>().Load<GameObject>("prefabs/Teacher");
         var teacher = EngineObject.Instantiate(prefab);
         var helper = teacher.GetComponent<AnimatorControllerHelper>()!;
 
@@ -18,14 +18,14 @@ public class TeacherContentTests
         Assert.Equal(new[] { "Seen", "PlayerNoticed", "NoiseNoticed", "Stunned" }, helper.BoolParametres.Select(p => p.ParametreName));
         Assert.Equal(new[] { "Heard", "Killed" }, helper.TriggerParametres.Select(p => p.ParametreName));
         Assert.Empty(helper.IntParametres);
-        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(host.log.Messages(LogLevel.Warning));
     }
 
     [Fact]
     public void TheTeacherIsAssembledFromItsPrefab()
     {
         using var host = new HeadlessHost();
-        var teacher = EngineObject.Instantiate(AssetDatabase.Current.Load<GameObject>("prefabs/Teacher"));
+        var teacher = EngineObject.Instantiate(Runtime.Require().services.Get<AssetDatabase>().Load<GameObject>("prefabs/Teacher"));
         var holder = teacher.GetComponent<NPCHolder>()!;
 
         Assert.Equal(new[] { typeof(NPCMovementModule), typeof(NPCDetectionModule), typeof(NPCKillerModule), typeof(NPCCollecterModule) },
@@ -42,7 +42,7 @@ public class TeacherContentTests
     public void ADoorSwingsOpenForAnyoneHoldingItAndShutsWhenTheLastLetsGo()
     {
         using var host = new HeadlessHost();
-        var door = EngineObject.Instantiate(AssetDatabase.Current.Load<GameObject>("prefabs/Door"));
+        var door = EngineObject.Instantiate(Runtime.Require().services.Get<AssetDatabase>().Load<GameObject>("prefabs/Door"));
         var swing = door.GetComponent<DoorSwing>()!;
         var hinge = door.transform.Find("Hinge")!;
         var portal = door.GetComponent<OcclusionPortal>()!;
@@ -69,7 +69,7 @@ public class TeacherContentTests
     public void TheDebugViewNamesTheStateAndEachInterestingObjectOnce()
     {
         using var host = new HeadlessHost();
-        var teacher = EngineObject.Instantiate(AssetDatabase.Current.Load<GameObject>("prefabs/Teacher"));
+        var teacher = EngineObject.Instantiate(Runtime.Require().services.Get<AssetDatabase>().Load<GameObject>("prefabs/Teacher"));
         var view = teacher.GetComponent<TeacherDebugView>()!;
         var holder = teacher.GetComponent<NPCHolder>()!;
         host.Step(1);

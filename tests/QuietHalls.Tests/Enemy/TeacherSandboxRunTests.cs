@@ -50,7 +50,7 @@ public class TeacherSandboxRunTests
         s.host.StepSeconds(s.player.toDieTime + PlayerHolder.ReturnTime + 0.05);
         var at = s.player.transform.position;
         Assert.True(new Vector2(at.X - s.spawn.X, at.Z - s.spawn.Z).Length() < 0.3f, $"at {at}, spawn {s.spawn}");
-        Assert.Equal(0, s.host.Runtime.Logger.ErrorCount);
+        Assert.Equal(0, s.host.runtime.logger.errorCount);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class TeacherSandboxRunTests
         s.player.OnObjectPreDie += _ => deaths++;
         s.host.StepSeconds(120);
         Assert.Equal(0, deaths);
-        Assert.Equal(0, s.host.Runtime.Logger.ErrorCount);
+        Assert.Equal(0, s.host.runtime.logger.errorCount);
     }
 
     [Theory]
@@ -80,7 +80,7 @@ public class TeacherSandboxRunTests
         var deaths = new List<double>();
         s.player.OnObjectPreDie += _ => deaths.Add(Time.timeAsDouble);
         s.host.Step(2);
-        Assert.Equal(0f, Mathf.DeltaAngle(aim.HorizontalAxis.Value, MathF.Atan2(spawnHeading.X, spawnHeading.Z) * 180f / MathF.PI), 1f);
+        Assert.Equal(0f, Mathf.DeltaAngle(aim.horizontalAxis.value, MathF.Atan2(spawnHeading.X, spawnHeading.Z) * 180f / MathF.PI), 1f);
 
         while (deaths.Count == 0 && Time.timeAsDouble < 60) s.host.Step(1);
         Assert.Single(deaths);
@@ -93,12 +93,12 @@ public class TeacherSandboxRunTests
         Assert.Equal(0f, view.Darkness);
         var at = s.player.transform.position;
         Assert.True(new Vector2(at.X - s.spawn.X, at.Z - s.spawn.Z).Length() < 0.3f, $"at {at}, spawn {s.spawn}");
-        Assert.Equal(0f, Mathf.DeltaAngle(aim.HorizontalAxis.Value, MathF.Atan2(spawnHeading.X, spawnHeading.Z) * 180f / MathF.PI), 1f);
+        Assert.Equal(0f, Mathf.DeltaAngle(aim.horizontalAxis.value, MathF.Atan2(spawnHeading.X, spawnHeading.Z) * 180f / MathF.PI), 1f);
 
         // The woken player stands still: she has gone back to her rounds and does not come for them again soon.
         s.host.StepSeconds(5f);
         Assert.Single(deaths);
         Assert.True(Vector3.Distance(s.teacher.transform.position, s.spawn) > 8f, $"teacher at {s.teacher.transform.position}");
-        Assert.Equal(0, s.host.Runtime.Logger.ErrorCount);
+        Assert.Equal(0, s.host.runtime.logger.errorCount);
     }
 }

@@ -29,7 +29,7 @@ public class HolderAssemblyTests
         Assert.True(storeFoundWalk);
         Assert.Equal(1, prepared);
         Assert.Equal(new[] { typeof(WalkModule), typeof(StoreModule) }, holder.Working.Select(m => m.GetType()));
-        var info = host.Log.Messages(LogLevel.Info);
+        var info = host.log.Messages(LogLevel.Info);
         Assert.Contains("Не удалось найти модуль типа StoreModule", info);
         Assert.Contains("Удалось найти модуль типа WalkModule", info);
     }
@@ -56,7 +56,7 @@ public class HolderAssemblyTests
         Assert.Null(found);
         Assert.NotNull(holder.InputModule);
         Assert.Equal(ModuleState.Running, holder.InputModule!.CurrentState);
-        Assert.Equal(1, host.Log.Count("Не удалось найти модуль типа TestInputModule"));
+        Assert.Equal(1, host.log.Count("Не удалось найти модуль типа TestInputModule"));
     }
 
     [Fact]
@@ -133,7 +133,7 @@ public class HolderAssemblyTests
 
         Assert.Equal(after, entry.GetNeededReference?.GetType().Name);
         Assert.Equal(replaced, !ReferenceEquals(record, entry.GetNeededReference));
-        Assert.Equal(replaced ? 1 : 0, host.Log.Count("Ссылка создалась!"));
+        Assert.Equal(replaced ? 1 : 0, host.log.Count("Ссылка создалась!"));
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public class HolderContentTests
             Assert.NotNull(added.References);           // validation gave the entry an empty record of its type
             Assert.Null(added.References!.head);
             Assert.Null(holder.testBehs[2].GetNeededReference); // a module that needs nothing keeps none
-            Assert.Equal(1, host.Log.Count("Ссылка создалась!"));
+            Assert.Equal(1, host.log.Count("Ссылка создалась!"));
             Assert.Equal(4f, walk.speed);
             Assert.All(holder.Working, m => Assert.Equal(ModuleState.Running, m.CurrentState));
             Assert.NotSame(filled, added); // one asset listed twice: two working copies

@@ -44,11 +44,11 @@ public class ModuleLifeCycleTests
         using var host = new HeadlessHost();
         var module = Working(TestHolder.Create("H", DataAsset.CreateInstance<WalkModule>()));
         module.Reported.Clear();
-        long before = host.Runtime.Time.fixedStepCount;
+        long before = host.runtime.time.fixedStepCount;
 
         host.Step(30); // half a second: 25 steps of 0.02 s
 
-        long steps = host.Runtime.Time.fixedStepCount - before;
+        long steps = host.runtime.time.fixedStepCount - before;
         Assert.Equal(25, steps);
         Assert.Equal(Enumerable.Repeat(Running, (int)steps), module.Reported);
     }
@@ -58,14 +58,14 @@ public class ModuleLifeCycleTests
     {
         using var host = new HeadlessHost();
         var module = Working(TestHolder.Create("H", DataAsset.CreateInstance<WalkModule>()));
-        int waiting = host.Runtime.Routines.WaitingCount;
+        int waiting = host.runtime.routines.waitingCount;
 
         module.DisableModule();
         module.EnableModule();
         module.Reported.Clear();
         host.Step(30);
 
-        Assert.Equal(waiting, host.Runtime.Routines.WaitingCount);
+        Assert.Equal(waiting, host.runtime.routines.waitingCount);
         Assert.Equal(25, module.Reported.Count); // one pass per step, not two
     }
 
@@ -136,8 +136,8 @@ public class ModuleLifeCycleTests
 
         Assert.Equal(Enable, module.CurrentState); // the value is still stored
         Assert.Empty(module.Reported);
-        Assert.Equal(1, host.Log.Count("Отсутствует монобех на поведении!"));
-        Assert.Equal(0, host.Runtime.Routines.WaitingCount);
+        Assert.Equal(1, host.log.Count("Отсутствует монобех на поведении!"));
+        Assert.Equal(0, host.runtime.routines.waitingCount);
     }
 
     [Fact]

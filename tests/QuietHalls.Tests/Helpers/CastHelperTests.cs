@@ -24,11 +24,11 @@ public class CastHelperTests
         child.transform.SetParent(wall.transform, false);
         if (carrier != "") new[] { parent, wall, child }.First(o => o.name == (carrier == "self" ? "wall" : carrier)).AddComponent<Marker>();
 
-        bool found = CastHelper.SpherecastInIerarhiy<Marker>(out var hit, new Ray(Vector3.Zero, Vec3.Forward), 10f, LayerMask.Everything);
+        bool found = CastHelper.SpherecastInIerarhiy<Marker>(out var hit, new Ray(Vector3.Zero, Vec3.Forward), 10f, LayerMask.everything);
 
         Assert.Equal(expected, found);
         Assert.Equal("wall", hit.collider.name);
-        Assert.Equal(1, host.Log.Count(logged));
+        Assert.Equal(1, host.log.Count(logged));
     }
 
     [Fact]
@@ -41,11 +41,11 @@ public class CastHelperTests
         wall.AddComponent<Marker>();
         var ray = new Ray(Vector3.Zero, Vec3.Forward);
 
-        Assert.False(CastHelper.SpherecastInIerarhiy<Marker>(out var tooFar, ray, 2f, LayerMask.Everything));
+        Assert.False(CastHelper.SpherecastInIerarhiy<Marker>(out var tooFar, ray, 2f, LayerMask.everything));
         Assert.False(CastHelper.SpherecastInIerarhiy<Marker>(out var masked, ray, 10f, 1 << 8));
         Assert.Null(tooFar.collider);
         Assert.Null(masked.collider);
-        Assert.Empty(host.Log.Messages(LogLevel.Info));
+        Assert.Empty(host.log.Messages(LogLevel.Info));
         Assert.True(CastHelper.SpherecastInIerarhiy<Marker>(out _, ray, 10f, 1 << 9));
     }
 }

@@ -37,10 +37,10 @@ public class SingletonTests
         if (inScene == 0)
         {
             Assert.Equal("(Singleton)Controller", found!.gameObject.name);
-            Assert.Equal(1, host.Log.Count("Singleton<Controller> не существует и будет создан!"));
+            Assert.Equal(1, host.log.Count("Singleton<Controller> не существует и будет создан!"));
         }
         else Assert.Same(placed[0], found);
-        Assert.Equal(inScene > 1 ? 1 : 0, host.Log.Count("Singleton<Controller> должно быть не больше одного синглтона на сцене!"));
+        Assert.Equal(inScene > 1 ? 1 : 0, host.log.Count("Singleton<Controller> должно быть не больше одного синглтона на сцене!"));
         Assert.Single(EngineObject.FindObjectsOfType<Controller>());
         Assert.All(placed.Skip(1), c => Assert.True(c == null)); // destroyed at the end of the frame
     }
@@ -54,7 +54,7 @@ public class SingletonTests
 
         new GameObject("B").AddComponent<Menu>();
         Assert.Same(first, Singleton<Menu>.Instance);
-        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(host.log.Messages(LogLevel.Warning));
 
         EngineObject.Destroy(first.gameObject);
         host.Step();
@@ -65,18 +65,18 @@ public class SingletonTests
     public void WhileQuittingNothingIsLocated()
     {
         using var host = new HeadlessHost();
-        host.Runtime.App.Quit();
+        host.runtime.app.Quit();
 
         Assert.True(Singleton.Quiting);
         Assert.Null(Singleton<Controller>.Instance);
-        Assert.Equal(new[] { "Singleton<Controller> не может быть вызван, так как приложение закрывается" }, host.Log.Messages(LogLevel.Warning));
+        Assert.Equal(new[] { "Singleton<Controller> не может быть вызван, так как приложение закрывается" }, host.log.Messages(LogLevel.Warning));
         Assert.Empty(EngineObject.FindObjectsOfType<Controller>());
     }
 
     [Fact]
     public void QuitingStartsFalseInEveryGame()
     {
-        using (var first = new HeadlessHost()) first.Runtime.App.Quit();
+        using (var first = new HeadlessHost()) first.runtime.app.Quit();
         using var host = new HeadlessHost();
         Assert.False(Singleton.Quiting);
     }
@@ -86,11 +86,11 @@ public class SingletonTests
     {
         using var host = new HeadlessHost();
         var keeper = Singleton<AudioKeeper>.Instance!;
-        Assert.Same(host.Runtime.Scenes.persistent, keeper.gameObject.scene);
+        Assert.Same(host.runtime.scenes.persistent, keeper.gameObject.scene);
         Assert.Equal(1, keeper.awakes);
 
         var local = new GameObject("Local").AddComponent<SceneOnly>();
-        Assert.Same(host.Runtime.Scenes.active, local.gameObject.scene);
+        Assert.Same(host.runtime.scenes.active, local.gameObject.scene);
     }
 
     private sealed class Settings : Singlton<Settings>

@@ -74,7 +74,7 @@ public class AInteractableTests
         for (int i = 0; i < 3; i++) host.Step(1, 0.02);
         Assert.Equal(uses, box.calls.Count(c => c == "npc use"));
         Assert.False(heard[^1].use);
-        Assert.Equal(0, host.Runtime.Logger.ErrorCount);
+        Assert.Equal(0, host.runtime.logger.errorCount);
     }
 
     [Fact]

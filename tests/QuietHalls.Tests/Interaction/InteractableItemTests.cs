@@ -34,9 +34,9 @@ public class InteractableItemTests
         Surface(key).LooksAtMe(rig.holder);
         Assert.Equal(new[] { true }, heard.Select(h => h.use));
         Assert.Same(key.GetItemData, heard[0].data);
-        Assert.Equal(1, host.Log.Count("На меня кто-то смотрит! моя датаTrue"));
+        Assert.Equal(1, host.log.Count("На меня кто-то смотрит! моя датаTrue"));
         Surface(key).NotLooksAtMe(rig.holder);
-        Assert.Equal(1, host.Log.Count("На меня никто не смотрит! моя датаFalse"));
+        Assert.Equal(1, host.log.Count("На меня никто не смотрит! моя датаFalse"));
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public class ItemPrefabTests
         var searcher = EngineObject.FindObjectsOfType<PlayerSearcher>().Single();
         var player = searcher.GetComponent<PlayerHolder>()!;
         var view = searcher.mainCamera!;
-        var template = AssetDatabase.Current.Load<GameObject>("prefabs/items/" + name);
+        var template = Runtime.Require().services.Get<AssetDatabase>().Load<GameObject>("prefabs/items/" + name);
         var copy = EngineObject.Instantiate(template, view.position + view.forward * 1.0f, Quaternion.Identity);
         var item = copy.GetComponent<InteractableItem>()!;
         foreach (var body in copy.GetComponentsInChildren<Rigidbody>()) body.isKinematic = true;   // it stays in front of the view
@@ -45,7 +45,7 @@ public class ItemPrefabTests
         if (item.Collected) Assert.Same(item.GetItemData, offered);
         else Assert.Same(item.GetItemData, storage.ItemData);
         Assert.NotNull(item.GetItemData.ItemSprite);
-        Assert.True(Localization.service.HasKey(item.GetItemData.ItemName), item.GetItemData.ItemName);
-        Assert.Equal(0, host.Runtime.Logger.ErrorCount);
+        Assert.True(Runtime.Require().services.Get<LocalizationService>().HasKey(item.GetItemData.ItemName), item.GetItemData.ItemName);
+        Assert.Equal(0, host.runtime.logger.errorCount);
     }
 }

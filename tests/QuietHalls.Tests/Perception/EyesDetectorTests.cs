@@ -73,7 +73,7 @@ public class EyesDetectorTests
         player.Die();
 
         Assert.Equal(new[] { "undetect Player" }, log.lines);
-        Assert.Equal(1, host.Log.Count("вызвался андетект ивент!"));
+        Assert.Equal(1, host.log.Count("вызвался андетект ивент!"));
         Assert.Equal(0, player.DeathWatchers);
         // Still in view: watched again from the next sighting.
         PhysicsSteps(host, 1);
@@ -119,6 +119,6 @@ public class EyesDetectorTests
 
         Assert.Equal(0, player.DeathWatchers);
         player.Die();
-        Assert.Equal(0, host.Log.Count("вызвался андетект ивент!"));
+        Assert.Equal(0, host.log.Count("вызвался андетект ивент!"));
     }
 }

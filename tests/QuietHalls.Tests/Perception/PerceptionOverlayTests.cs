@@ -20,19 +20,19 @@ public class PerceptionOverlayTests
             (module, DetectionFixture.References(null, eyes)));
         PerceptionFixture.Target("Player", new Vector3(0, 1, 6));
         host.Step(3, Time.fixedDeltaTime);
-        var overlay = DebugDrawList.Of(host.Runtime);
+        var overlay = host.runtime.services.Get<DebugDrawList>();
 
         overlay.CollectFromSources();
-        Assert.Contains(overlay.Lines, l => l.color == Sight);
-        Assert.Contains(overlay.Lines, l => l.color == Hearing);
-        Assert.Contains(overlay.Lines, l => l.color == Remembered);
-        Assert.Contains(overlay.Labels, l => l.text == "Player");
+        Assert.Contains(overlay.lines, l => l.color == Sight);
+        Assert.Contains(overlay.lines, l => l.color == Hearing);
+        Assert.Contains(overlay.lines, l => l.color == Remembered);
+        Assert.Contains(overlay.labels, l => l.text == "Player");
 
         overlay.Clear();
         eyes.enabled = false;
         ears.enabled = false;
         enemy.Module<NPCDetectionModule>().DisableModule();
         overlay.CollectFromSources();
-        Assert.Empty(overlay.Lines);
+        Assert.Empty(overlay.lines);
     }
 }

@@ -24,6 +24,6 @@ public class PlayerLookContentTests
 
         Assert.NotNull(looker);
         Assert.Same(searcher.GetComponent<PlayerHolder>(), looker);
-        Assert.Equal(0, host.Runtime.Logger.ErrorCount);
+        Assert.Equal(0, host.runtime.logger.errorCount);
     }
 }

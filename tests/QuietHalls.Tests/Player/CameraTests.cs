@@ -15,7 +15,7 @@ public class CameraTests
     private sealed class DataFolder : IDisposable
     {
         public readonly string dir = Path.Combine(Path.GetTempPath(), "qh-camera-" + Guid.NewGuid().ToString("N"));
-        public DataFolder(HeadlessHost host) => host.Runtime.App.SetPersistentDataPath(dir);
+        public DataFolder(HeadlessHost host) => host.runtime.app.SetPersistentDataPath(dir);
         public void Dispose() { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
     }
 
@@ -56,7 +56,7 @@ public class CameraTests
         {
             var data = Settings();
             data.ChangeMouseSensetive = 0.05f;
-            Assert.Equal(2, host.Log.Count("Вызов сохранения камеры!")); // the change handler, then the setter's own save
+            Assert.Equal(2, host.log.Count("Вызов сохранения камеры!")); // the change handler, then the setter's own save
             string file = Path.Combine(dir, "_settings", "CameraSettings");
             string json = SettingsFileFormat.Decode(File.ReadAllBytes(file));
             Assert.Equal("{\"cameraSetting\":{\"mouseSensetive\":0.05,\"interactionLength\":2,\"interactionRadius\":0.08}}", json);
@@ -86,17 +86,17 @@ public class CameraTests
         changer.horisontalAxisScaler = 4;
         changer.vericalAxisScaler = 2;
         go.SetActive(true);
-        Assert.Equal(0.1f, pov.HorizontalAxis.MaxSpeed, 1e-6f);
-        Assert.Equal(0.05f, pov.VerticalAxis.MaxSpeed, 1e-6f);
-        Assert.Equal(0.1f, orbital.XAxis.MaxSpeed, 1e-6f);
+        Assert.Equal(0.1f, pov.horizontalAxis.maxSpeed, 1e-6f);
+        Assert.Equal(0.05f, pov.verticalAxis.maxSpeed, 1e-6f);
+        Assert.Equal(0.1f, orbital.xAxis.maxSpeed, 1e-6f);
 
         data.CameraSetting.MouseSensetive = 0.5f;
-        Assert.Equal(2f, pov.HorizontalAxis.MaxSpeed, 1e-6f);
-        Assert.Equal(1f, pov.VerticalAxis.MaxSpeed, 1e-6f);
+        Assert.Equal(2f, pov.horizontalAxis.maxSpeed, 1e-6f);
+        Assert.Equal(1f, pov.verticalAxis.maxSpeed, 1e-6f);
 
         changer.enabled = false;
         data.CameraSetting.MouseSensetive = 1f;
-        Assert.Equal(2f, pov.HorizontalAxis.MaxSpeed, 1e-6f);
+        Assert.Equal(2f, pov.horizontalAxis.maxSpeed, 1e-6f);
     }
 
     private sealed class LookRig
@@ -137,7 +137,7 @@ public class CameraTests
         rig.input.Touch(1, new Vector2(1050, 500));
         host.Step(1, 0.02);
         Assert.Equal(0.25f, rig.area.HorizontalCameraTurn, 1e-5f);
-        Assert.Equal(0.25f, rig.pov.HorizontalAxis.Value, 1e-5f);
+        Assert.Equal(0.25f, rig.pov.horizontalAxis.value, 1e-5f);
         Assert.Equal(0f, rig.area.VerticalCameraTurn);
 
         rig.input.Touch(1, new Vector2(1050, 540));              // up looks up: the vertical turn falls
@@ -178,7 +178,7 @@ public class CameraTests
         rig.input.Touch(1, new Vector2(1200, 500));
         host.Step();
         Assert.Equal(0f, rig.area.HorizontalCameraTurn);
-        Assert.Equal(0f, rig.pov.HorizontalAxis.Value);
+        Assert.Equal(0f, rig.pov.horizontalAxis.value);
     }
 
     private static CameraWiggleData Wiggle(float up, float duration)

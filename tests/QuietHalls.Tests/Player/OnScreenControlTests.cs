@@ -59,7 +59,7 @@ public class OnScreenControlTests
         for (int x = 20; x <= 120; x += 20) screen.Pointer(host, 260 + x, 240, true);
         Assert.Equal(new Vector2(50, 0), knob.anchoredPosition);
         Assert.Equal(new Vector2(1, 0), move.ReadValue<Vector2>());
-        Assert.True(host.Log.Count("Сработал он драг") > 0);
+        Assert.True(host.log.Count("Сработал он драг") > 0);
 
         screen.Pointer(host, 380, 240, false);
         host.Step();
@@ -138,7 +138,7 @@ public class OnScreenControlTests
         keys.Release(Key.Escape);
         host.Step();
         Assert.Equal(1, raised);
-        Assert.Equal(1, host.Log.Count("Ивент вызвался!"));
+        Assert.Equal(1, host.log.Count("Ивент вызвался!"));
 
         listener.enabled = false;
         keys.Press(Key.Escape);
@@ -155,7 +155,7 @@ public class OnScreenControlTests
         var listener = go.AddComponent<InputListener>();
         listener.actionAndEvents.Add(new InputListener.InputDesignerEvent { actionReference = new InputActionReference { action = "PlayerMain/Dance" } });
         go.SetActive(true);
-        var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+        var error = Assert.Single(host.log.Messages(LogLevel.Error));
         Assert.Contains("PlayerInput:PlayerMain/Dance", error);
     }
 }

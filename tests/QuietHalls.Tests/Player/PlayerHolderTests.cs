@@ -37,7 +37,7 @@ public class PlayerHolderTests
         Assert.Equal(SeeType.NotSee, f.holder.SeeType);
         Assert.True(f.InputOn);
         Assert.False(f.holder.TryFindModuleByType<PlayerInputModule>(out _));
-        Assert.Equal(1, host.Log.Count("Не удалось найти модуль типа PlayerInputModule"));
+        Assert.Equal(1, host.log.Count("Не удалось найти модуль типа PlayerInputModule"));
     }
 
     [Fact]
@@ -50,9 +50,9 @@ public class PlayerHolderTests
         Assert.False(f.InputOn);
 
         host.StepSeconds(0.95);
-        Assert.Equal(0, host.Log.Count("Player die!"));
+        Assert.Equal(0, host.log.Count("Player die!"));
         host.StepSeconds(0.1);  // 1.05 s
-        Assert.Equal(1, host.Log.Count("Player die!"));
+        Assert.Equal(1, host.log.Count("Player die!"));
         Assert.False(f.InputOn);
         Assert.Equal(new Vector3(1, 0, 1), f.holder.transform.position);
 
@@ -68,7 +68,7 @@ public class PlayerHolderTests
 
         f.holder.Die();         // a new death may start now
         Assert.Equal(new[] { "pre", "die", "pre" }, f.events);
-        Assert.Equal(1, host.Log.Count("Player die!"));
+        Assert.Equal(1, host.log.Count("Player die!"));
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class PlayerHolderTests
         f.holder.Die();
         host.StepSeconds(2.5);
         Assert.Equal(new[] { "pre", "die" }, f.events);
-        Assert.Equal(1, host.Log.Count("Player die!"));
+        Assert.Equal(1, host.log.Count("Player die!"));
     }
 
     [Fact]
@@ -106,10 +106,10 @@ public class PlayerHolderTests
         SupportingScripts.PauseController.Pause();
         f.holder.Die();
         host.StepSeconds(2.5);
-        Assert.Equal(0, host.Log.Count("Player die!"));
+        Assert.Equal(0, host.log.Count("Player die!"));
         SupportingScripts.PauseController.Resume();
         host.StepSeconds(1.1);
-        Assert.Equal(1, host.Log.Count("Player die!"));
+        Assert.Equal(1, host.log.Count("Player die!"));
     }
 
     [Theory]

@@ -166,17 +166,17 @@ public class PlayerKillFloorTests
 
         rig.go.transform.position = new Vector3(2, -10.5f, 2);       // under the floor, not yet under the kill floor
         host.Step(5);
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Empty(host.log.Messages(LogLevel.Error));
         host.StepSeconds(1.5);                                       // falling on: caught once, put back 0.5 s later
-        Assert.Single(host.Log.Messages(LogLevel.Error));
-        Assert.Contains("kill floor", host.Log.Messages(LogLevel.Error)[0]);
+        Assert.Single(host.log.Messages(LogLevel.Error));
+        Assert.Contains("kill floor", host.log.Messages(LogLevel.Error)[0]);
         host.Step();
         Assert.Equal(expected.X, rig.go.transform.position.X, 1e-3f);
         Assert.Equal(expected.Z, rig.go.transform.position.Z, 1e-3f);
         Assert.InRange(rig.go.transform.position.Y, expected.Y - 0.2f, expected.Y + 0.01f);
 
         host.StepSeconds(2);                                         // at rest on the floor: no fall speed carried over
-        Assert.Single(host.Log.Messages(LogLevel.Error));
+        Assert.Single(host.log.Messages(LogLevel.Error));
         Assert.True(rig.controller.isGrounded);
         Assert.Equal(0f, rig.Module<PlayerMovementModule>().VerticalVelocity, 0.5f);
     }

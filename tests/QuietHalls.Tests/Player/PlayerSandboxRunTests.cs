@@ -26,8 +26,8 @@ public class PlayerSandboxRunTests
                 Assert.True(holder.TryFindModuleByType<PlayerSitModule>(out var sit));
                 seated = sit.AlreadySit;
                 position = holder.transform.position;
-                errors = rt.Logger.ErrorCount;
-                warnings = rt.Logger.WarningCount;
+                errors = rt.logger.errorCount;
+                warnings = rt.logger.warningCount;
             });
             return new Outcome(exit, seated, position, errors, warnings);
         }
@@ -112,23 +112,23 @@ public class PlayerSandboxSettingsTests
             File.WriteAllBytes(Path.Combine(dir, "_settings", "CameraSettings"),
                 SettingsFileFormat.Encode("{\"cameraSetting\":{\"mouseSensetive\":0.08,\"interactionLength\":2,\"interactionRadius\":0.08}}"));
             using var host = new HeadlessHost();
-            host.Runtime.App.SetPersistentDataPath(dir);
+            host.runtime.app.SetPersistentDataPath(dir);
             SceneManager.LoadScene("PlayerSandbox");
             host.Step(3);
 
             var pov = GameObject.Find("PlayerCamera")!.GetComponent<PovAim>()!;
-            Assert.Equal(0.08f, pov.HorizontalAxis.MaxSpeed, 1e-6f);
-            Assert.Equal(0.08f, pov.VerticalAxis.MaxSpeed, 1e-6f);
+            Assert.Equal(0.08f, pov.horizontalAxis.maxSpeed, 1e-6f);
+            Assert.Equal(0.08f, pov.verticalAxis.maxSpeed, 1e-6f);
             var slider = GameObject.Find("Sensitivity")!.GetComponent<Slider>()!;
             Assert.Equal(0.08f, slider.value, 1e-6f);
 
-            int saves = host.Log.Count("Вызов сохранения камеры!");
+            int saves = host.log.Count("Вызов сохранения камеры!");
             slider.value = 0.04f;
-            Assert.Equal(0.04f, pov.HorizontalAxis.MaxSpeed, 1e-6f);
-            Assert.Equal(saves + 2, host.Log.Count("Вызов сохранения камеры!")); // the loaded settings still save on change
+            Assert.Equal(0.04f, pov.horizontalAxis.maxSpeed, 1e-6f);
+            Assert.Equal(saves + 2, host.log.Count("Вызов сохранения камеры!")); // the loaded settings still save on change
             string json = SettingsFileFormat.Decode(File.ReadAllBytes(Path.Combine(dir, "_settings", "CameraSettings")));
             Assert.Contains("\"mouseSensetive\":0.04", json);
-            Assert.Empty(host.Log.Messages(LogLevel.Error));
+            Assert.Empty(host.log.Messages(LogLevel.Error));
         }
         finally
         {
@@ -147,7 +147,7 @@ public class PlayerSandboxTouchTests
         try
         {
             using var host = new HeadlessHost();
-            host.Runtime.App.SetPersistentDataPath(dir);
+            host.runtime.app.SetPersistentDataPath(dir);
             InputSystem.mouseActsAsTouch = true;
             var input = ScriptedInputBackend.Install();
             SceneManager.LoadScene("PlayerSandbox");
@@ -172,15 +172,15 @@ public class PlayerSandboxTouchTests
             host.Step(10);
             Assert.Equal(stopped.Z, holder.transform.position.Z, 1e-3f); // letting go recentres the stick
 
-            float yaw = pov.HorizontalAxis.Value;
+            float yaw = pov.horizontalAxis.value;
             input.Touch(2, new Vector2(1400, 500));
             host.Step();
             for (int i = 1; i <= 10; i++) { input.Touch(2, new Vector2(1400 + 20 * i, 500)); host.Step(); }
             input.Lift(2);
             host.Step();
-            Assert.True(pov.HorizontalAxis.Value > yaw, "a drag to the right on the right of the screen turns right");
-            Assert.Empty(host.Log.Messages(LogLevel.Error));
-            Assert.Empty(host.Log.Messages(LogLevel.Warning));
+            Assert.True(pov.horizontalAxis.value > yaw, "a drag to the right on the right of the screen turns right");
+            Assert.Empty(host.log.Messages(LogLevel.Error));
+            Assert.Empty(host.log.Messages(LogLevel.Warning));
         }
         finally
         {
@@ -199,19 +199,19 @@ public class PlayerPrefabTests
         try
         {
             using var host = new HeadlessHost();
-            host.Runtime.App.SetPersistentDataPath(dir);
+            host.runtime.app.SetPersistentDataPath(dir);
             SceneManager.LoadScene("PlayerSandbox");
             host.Step(2);
             var holder = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
             Assert.Equal(new[] { typeof(PlayerMovementModule), typeof(PlayerStorageModule), typeof(PlayerUseModule), typeof(PlayerSitModule) },
                 holder.WorkingModules.Select(m => m.GetType()));
             Assert.All(holder.WorkingModules, m => Assert.Equal(Modules.ModuleState.Running, m.CurrentState));
-            Assert.Equal(0, host.Log.Count("Ссылка создалась!"));     // every record was of its module's type
+            Assert.Equal(0, host.log.Count("Ссылка создалась!"));     // every record was of its module's type
             Assert.Equal(GameObject.Find("Spawn")!.transform, holder.spawnPoint);
             Assert.True(holder.GetComponent<CharacterController>()!.enabled);
             Assert.False(EngineObject.FindObjectsOfType<OnScreenControlsSwitch>().Single().touchControls!.activeSelf); // not in touch mode
-            Assert.Empty(host.Log.Messages(LogLevel.Error));
-            Assert.Empty(host.Log.Messages(LogLevel.Warning));
+            Assert.Empty(host.log.Messages(LogLevel.Error));
+            Assert.Empty(host.log.Messages(LogLevel.Warning));
         }
         finally
         {

@@ -20,7 +20,7 @@ public class NavigationDemoTests
         Assert.True(crossed);
         Assert.True(walker.reached >= 3, $"reached {walker.reached} waypoints");
         Assert.InRange(crate.position.Y, 0.2f, 0.5f);
-        Assert.Empty(host.Log.Messages(LogLevel.Error));
-        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(host.log.Messages(LogLevel.Error));
+        Assert.Empty(host.log.Messages(LogLevel.Warning));
     }
 }

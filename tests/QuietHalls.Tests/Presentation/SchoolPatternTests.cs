@@ -25,7 +25,7 @@ public class SchoolPatternTests
             Assert.NotNull(TexturePatterns.Paint(pattern));
             Assert.Equal(firstLine, rasterizer.lines[0]);
             Assert.True(TexturePatterns.FollowsLanguage(pattern), "painted again when the language changes");
-            Assert.Empty(host.Log.Messages(LogLevel.Warning));
+            Assert.Empty(host.log.Messages(LogLevel.Warning));
         }
         finally
         {
@@ -38,7 +38,7 @@ public class SchoolPatternTests
     {
         using var host = new HeadlessHost();
         SchoolPatterns.Register();
-        var named = Directory.GetFiles(ContentPaths.Root, "*.json", SearchOption.AllDirectories)
+        var named = Directory.GetFiles(ContentPaths.root, "*.json", SearchOption.AllDirectories)
             .SelectMany(f => Regex.Matches(File.ReadAllText(f), "\"pattern\"\\s*:\\s*\"([^\"]*)\"").Select(m => (file: Path.GetFileName(f), pattern: m.Groups[1].Value)))
             .Where(p => p.pattern.Length > 0)
             .ToList();
@@ -56,7 +56,7 @@ public class SchoolPatternTests
                 Assert.False(text == key || text.Length == 0, $"{file}: '{pattern}' has no {language} text");
             }
         }
-        Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(host.log.Messages(LogLevel.Warning));
     }
 
     private sealed class RecordingRasterizer : ITextRasterizer

@@ -12,25 +12,25 @@ public class ShowroomTests
         SceneManager.LoadScene("Showroom");
         host.Step(2);
 
-        var world = RenderWorld.Of(host.Runtime);
-        Assert.True(world.Lights.Count >= 8);
-        Assert.Contains(world.Renderers, r => r.isStatic);
-        Assert.Contains(world.Renderers, r => !r.isStatic);
+        var world = host.runtime.services.Get<RenderWorld>();
+        Assert.True(world.lights.Count >= 8);
+        Assert.Contains(world.renderers, r => r.isStatic);
+        Assert.Contains(world.renderers, r => !r.isStatic);
         Assert.NotEqual(FogMode.None, RenderSettings.current.fogMode);
         Assert.NotNull(Camera.main);
-        Assert.Equal(0, host.Runtime.Logger.ErrorCount);
+        Assert.Equal(0, host.runtime.logger.errorCount);
     }
 
     [Fact]
     public void ClickingTheButtonSwitchesTheLabelsToRussianWithOneRefresh()
     {
         using var host = new HeadlessHost();
-        var screen = host.Runtime.Services.GetOrAdd(() => new ScreenState());
+        var screen = host.runtime.services.Get<ScreenState>();
         screen.width = 1920;
         screen.height = 1080;
         SceneManager.LoadScene("Showroom");
         var pointer = new ManualPointerSource();
-        host.Runtime.Services.Set<IPointerSource>(pointer);
+        host.runtime.services.Set<IPointerSource>(pointer);
         host.Step(2);
 
         var panel = EngineObject.FindObjectOfType<ShowroomPanel>()!;
@@ -56,7 +56,7 @@ public class ShowroomTests
     {
         using var host = new HeadlessHost();
         var backend = new RecordingAudioBackend();
-        AudioSystem.current.backend = backend;
+        Runtime.Require().services.Get<AudioSystem>().backend = backend;
         SceneManager.LoadScene("Showroom");
         host.Step(2);
         var panel = EngineObject.FindObjectOfType<ShowroomPanel>()!;

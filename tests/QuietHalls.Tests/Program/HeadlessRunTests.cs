@@ -25,7 +25,7 @@ public class HeadlessRunTests
         double time = 0;
         string? data = null;
         var run = new HeadlessRun(options);
-        Assert.Equal(0, run.Run(rt => { time = rt.Time.timeAsDouble; data = Application.persistentDataPath; }));
+        Assert.Equal(0, run.Run(rt => { time = rt.time.timeAsDouble; data = Application.persistentDataPath; }));
         Assert.InRange(time, 1.0, 1.0 + 1.0 / 60 + 1e-6);
         Assert.Equal(dir, data);
     }

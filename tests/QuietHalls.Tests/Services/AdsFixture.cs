@@ -20,7 +20,7 @@ internal sealed class AdsFixture : IDisposable
 
     public AdsFixture(IEnumerable<string>? placements = null, Action<AdNetworkSettings>? tune = null, bool create = true)
     {
-        host.Runtime.App.SetPersistentDataPath(dataDir);
+        host.runtime.app.SetPersistentDataPath(dataDir);
         networkSettings.loadLatency = 0;
         networkSettings.rewardSeconds = 1;
         networkSettings.adapters = new()
@@ -29,8 +29,8 @@ internal sealed class AdsFixture : IDisposable
             new AdNetworkSettings.AdapterEntry { name = "SlowAdapter", ready = false },
         };
         tune?.Invoke(networkSettings);
-        network = AdNetwork.Require();
-        AnalyticsService.Require().Initialize();
+        network = Runtime.Require().services.Get<AdNetwork>();
+        Runtime.Require().services.Get<AnalyticsService>().Initialize();
         network.settings = networkSettings;
         if (create) controller.Create(Settings(placements ?? AllPlacements));
     }
@@ -55,7 +55,7 @@ internal sealed class AdsFixture : IDisposable
 
     public void PumpSeconds(double seconds) => Pump((int)Math.Ceiling(seconds / HeadlessHost.DefaultFrame));
 
-    public IReadOnlyList<string> Infos => host.Log.Messages(LogLevel.Info);
+    public IReadOnlyList<string> Infos => host.log.Messages(LogLevel.Info);
 
     public IReadOnlyList<string> AdEvents(string eventName) =>
         Infos.Where(m => m.StartsWith("LogEvent: " + eventName + " ", StringComparison.Ordinal)).ToList();

@@ -21,7 +21,7 @@ public class PlazoControllerTests
         Assert.Equal(LoadedResult.LOADED, ads.controller.IsLoadedRewardedVideo("bonusday"));
         Assert.Equal(LoadedResult.LOADED, ads.controller.IsLoadedRewardedVideo("prompt"));
         Assert.Equal(LoadedResult.NOT_LOADED, ads.controller.IsLoadedRewardedVideo("startgame")); // an interstitial placement
-        Assert.Equal(0, ads.host.Runtime.Logger.ErrorCount);
+        Assert.Equal(0, ads.host.runtime.logger.errorCount);
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public class PlazoControllerTests
         using var ads = new AdsFixture(AdsFixture.AllPlacements.Where(p => p != "exit"));
         ads.Pump();
 
-        Assert.Equal(new[] { "PlacementID not foud exit" }, ads.host.Log.Messages(LogLevel.Error));
+        Assert.Equal(new[] { "PlacementID not foud exit" }, ads.host.log.Messages(LogLevel.Error));
         Assert.Equal(6, ads.network.loadRequests);
         ads.controller.ShowInterstitial("exit");
         Assert.Null(ads.network.showing);
@@ -42,7 +42,7 @@ public class PlazoControllerTests
     {
         using var ads = new AdsFixture();
         ads.Pump();
-        ads.host.Runtime.App.internetReachability = NetworkReachability.NotReachable;
+        ads.host.runtime.app.internetReachability = NetworkReachability.NotReachable;
         Assert.Equal(LoadedResult.CONNECTION_ERROR, ads.controller.IsLoadedRewardedVideo("bonusday"));
     }
 

@@ -33,7 +33,7 @@ public class SettingsFilesTests
         public readonly HeadlessHost host = new();
         public readonly string root = Path.Combine(Path.GetTempPath(), "qh-settings-" + Guid.NewGuid().ToString("N"));
 
-        public DataFolder() => host.Runtime.App.SetPersistentDataPath(root);
+        public DataFolder() => host.runtime.app.SetPersistentDataPath(root);
 
         public string File(string name, string folder = "_settings") => Path.Combine(root, folder, name);
 
@@ -106,7 +106,7 @@ public class SettingsFilesTests
         Assert.True(channel.alreadyMute);
         Assert.Equal("Music", channel.parametreName);
         Assert.Equal(-80f, channel.muteVolume);
-        Assert.Empty(data.host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(data.host.log.Messages(LogLevel.Warning));
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public class SettingsFilesTests
         Assert.False(Directory.Exists(data.root));
         data.Write("Other", SettingsFileFormat.Encode("{}"));
         Assert.False(SaveExtenstion.TryLoad(Asset<LanguageLike>("LanguageData"), "_settings", "LanguageData"));
-        Assert.Empty(data.host.Log.Messages(LogLevel.Warning));
+        Assert.Empty(data.host.log.Messages(LogLevel.Warning));
     }
 
     public static TheoryData<string, byte[]> Corrupted()
@@ -151,9 +151,9 @@ public class SettingsFilesTests
         Assert.Equal(before, ContentJson.ToJson(channel));             // the asset keeps its current values
         Assert.Equal(bytes, File.ReadAllBytes(data.File("Music.bad"))); // the broken file is kept for a look
         Assert.Equal(before, data.ReadJson("Music"));                   // and a fresh one replaces it
-        var warning = Assert.Single(data.host.Log.Messages(LogLevel.Warning));
+        var warning = Assert.Single(data.host.log.Messages(LogLevel.Warning));
         Assert.Contains(data.File("Music").Replace('\\', '/'), warning.Replace('\\', '/'));
-        Assert.Empty(data.host.Log.Messages(LogLevel.Error));
+        Assert.Empty(data.host.log.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class SettingsFilesTests
         camera.CameraSetting.MouseSensetive = 0.05f; // still there, and still saved on change
         Assert.Equal("{\"cameraSetting\":{\"mouseSensetive\":0.05,\"interactionLength\":2,\"interactionRadius\":0.08}}",
             data.ReadJson("CameraSettings"));
-        Assert.Single(data.host.Log.Messages(LogLevel.Warning));
+        Assert.Single(data.host.log.Messages(LogLevel.Warning));
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public class SettingsFilesTests
         Assert.Equal(new[] { "CameraData", "LanguageData" },
             Directory.GetFiles(Path.Combine(data.root, "_settings")).Select(Path.GetFileName).Order());
         Assert.Equal((1, 1), (camera.loads, camera.saves));
-        Assert.Same(data.host.Runtime.Scenes.persistent, go.scene);
+        Assert.Same(data.host.runtime.scenes.persistent, go.scene);
         Assert.Equal(data.File("LanguageData").Replace('\\', '/'), loader.dataPathContainers[0].PersistentFilePath.Replace('\\', '/'));
 
         // The next start reads what was stored.
@@ -242,7 +242,7 @@ public class SettingsFilesTests
         SaveExtenstion.Save(channel, "_settings", "Music");
 
         Assert.Equal(previous, File.ReadAllBytes(data.File("Music")));
-        Assert.Contains(data.host.Log.Messages(LogLevel.Error), m => m.Contains("could not be written"));
+        Assert.Contains(data.host.log.Messages(LogLevel.Error), m => m.Contains("could not be written"));
     }
 
     [Fact]
@@ -283,7 +283,7 @@ public class SettingsFilesTests
         bool loaded = SaveExtenstion.TryLoad(channel, folder, file);
 
         Assert.False(loaded);
-        Assert.Equal(2, data.host.Log.Messages(LogLevel.Error).Count(m => m.Contains("is refused")));
+        Assert.Equal(2, data.host.log.Messages(LogLevel.Error).Count(m => m.Contains("is refused")));
         Assert.False(Directory.Exists(data.root));
     }
 }

@@ -39,7 +39,7 @@ public class DistributionTests
         if (placed != "*") Assert.Equal(placed, string.Join(";", perLocation));
         Assert.Equal(total, perLocation.Sum());
         Assert.Equal(counters, string.Join(",", counts.ObjectsCountComparers.Select(c => c.Counter)));
-        Assert.Equal(total, host.Log.Count("Получилось заспавнить!"));
+        Assert.Equal(total, host.log.Count("Получилось заспавнить!"));
         // Every placement used its container up: the component is gone, the shelf and its item stay.
         foreach (var l in locs)
         {

@@ -7,5 +7,5 @@ using Lantern;
 public abstract class Singleton : Behaviour
 {
     /// <summary>True once the running application is quitting (false while no game runs).</summary>
-    public static bool Quiting => Runtime.Current is { } runtime && runtime.App.quitRequested;
+    public static bool Quiting => Runtime.current is { } runtime && runtime.app.quitRequested;
 }

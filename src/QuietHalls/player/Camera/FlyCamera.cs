@@ -29,7 +29,7 @@ public class FlyCamera : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Runtime.Current == null) return;
+        if (Runtime.current == null) return;
         PauseController.OnPause -= OnPause;
         PauseController.OnResume -= OnResume;
         input.Disable();

@@ -30,13 +30,13 @@ public class NewOnScreenInput : Behaviour, IPointerDownHandler, IPointerUpHandle
     protected override void Awake()
     {
         if (brain == null) return;
-        brain.LiveCameraChanged += OnLiveCameraChanged;
-        if (brain.ActiveVirtualCamera != null) OnLiveCameraChanged(brain.ActiveVirtualCamera, null);
+        brain.liveCameraChanged += OnLiveCameraChanged;
+        if (brain.activeVirtualCamera != null) OnLiveCameraChanged(brain.activeVirtualCamera, null);
     }
 
     protected override void OnDestroy()
     {
-        if (brain != null) brain.LiveCameraChanged -= OnLiveCameraChanged;
+        if (brain != null) brain.liveCameraChanged -= OnLiveCameraChanged;
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -61,8 +61,8 @@ public class NewOnScreenInput : Behaviour, IPointerDownHandler, IPointerUpHandle
         float gain = Time.deltaTime * scaler * (cameraData != null ? cameraData.CameraSetting.MouseSensetive : 0f);
         _horizontalCameraTurn += _delta.X * gain;
         _verticalCameraTurn -= _delta.Y * gain;
-        pov.HorizontalAxis.Value = _horizontalCameraTurn;
-        pov.VerticalAxis.Value = _verticalCameraTurn;
+        pov.horizontalAxis.value = _horizontalCameraTurn;
+        pov.verticalAxis.value = _verticalCameraTurn;
     }
 
     /// <summary>
@@ -85,6 +85,6 @@ public class NewOnScreenInput : Behaviour, IPointerDownHandler, IPointerUpHandle
     private void OnLiveCameraChanged(VirtualCamera? incoming, VirtualCamera? outgoing)
     {
         currentVirtualCamera = incoming;
-        pov = incoming != null ? incoming.Pov : null;
+        pov = incoming != null ? incoming.pov : null;
     }
 }

@@ -31,13 +31,13 @@ public class SensetiveChanger : Behaviour
     public void ChangeCameraSensetive(float value)
     {
         if (virtualCamera == null) return;
-        var pov = virtualCamera.Pov;
+        var pov = virtualCamera.pov;
         if (pov != null)
         {
-            pov.HorizontalAxis.MaxSpeed = horisontalAxisScaler * value;
-            pov.VerticalAxis.MaxSpeed = vericalAxisScaler * value;
+            pov.horizontalAxis.maxSpeed = horisontalAxisScaler * value;
+            pov.verticalAxis.maxSpeed = vericalAxisScaler * value;
         }
-        var orbital = virtualCamera.Orbital;
-        if (orbital != null) orbital.XAxis.MaxSpeed = horisontalAxisScaler * value;
+        var orbital = virtualCamera.orbital;
+        if (orbital != null) orbital.xAxis.maxSpeed = horisontalAxisScaler * value;
     }
 }

@@ -12,16 +12,16 @@ public class InputActionReference
     public string action = "";
 
     /// <summary>The referenced action; an error naming the set and the action when either is missing.</summary>
-    public InputAction Resolve() => SharedSets.Of(Runtime.Require()).Get(actions).FindAction(action, throwIfNotFound: true)!;
+    public InputAction Resolve() => Runtime.Require().services.Get<SharedSets>().Get(actions).FindAction(action, throwIfNotFound: true)!;
 
     public override string ToString() => (actions.Length == 0 ? "PlayerInput" : actions) + ":" + action;
 
     /// <summary>The action sets designers' references point into, built once per run.</summary>
-    private sealed class SharedSets
+    private sealed class SharedSets : IRuntimeService<SharedSets>
     {
         private readonly Dictionary<string, InputActionAsset> built = new(StringComparer.Ordinal);
 
-        public static SharedSets Of(Runtime runtime) => runtime.Services.GetOrAdd(static () => new SharedSets());
+        static SharedSets IRuntimeService<SharedSets>.Create(Runtime runtime) => new();
 
         public InputActionAsset Get(string path)
         {

@@ -12,13 +12,15 @@ public static class PauseController
     public const float PausedTimeScale = 0.01f;
 
     /// <summary>The running game's pause state (each runtime has its own).</summary>
-    private sealed class State
+    private sealed class State : IRuntimeService<State>
     {
+        static State IRuntimeService<State>.Create(Runtime runtime) => new();
+
         public bool isPaused;
         public Action? onPause, onResume, onRestart, onQuit;
     }
 
-    private static State Current => Runtime.Require().Services.GetOrAdd(static () => new State());
+    private static State Current => Runtime.Require().services.Get<State>();
 
     public static bool isPaused
     {
