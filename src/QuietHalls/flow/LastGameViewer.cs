@@ -1,0 +1,42 @@
+using System.Globalization;
+using Lantern;
+
+/// <summary>
+/// An end-of-game scene's summary line: the localized text of <see cref="localizationKey"/> formatted with the days
+/// survived ({0}) and the difficulty's localized name ({1}). A won game survived every day it reached; a lost one
+/// all but the day it ended on.
+/// </summary>
+public class LastGameViewer : Behaviour
+{
+    [SerializeField] private Text? label;
+    [SerializeField] private string localizationKey = "";
+    [SerializeField] private bool gameWon;
+
+    protected override void OnEnable()
+    {
+        Localization.languageChanged += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (Runtime.Current?.Services.Find<LocalizationService>() is { } service) service.languageChanged -= Refresh;
+    }
+
+    public int DaysSurvived
+    {
+        get
+        {
+            var game = LastGame.Current;
+            return Math.Max(0, gameWon ? game.daysReached : game.daysReached - 1);
+        }
+    }
+
+    public void Refresh()
+    {
+        if (label == null) return;
+        var complexity = LastGame.Current.complexity;
+        string difficulty = complexity != null ? Localization.Get(complexity.ComplexityName) : "";
+        label.text = string.Format(CultureInfo.InvariantCulture, Localization.Get(localizationKey), DaysSurvived, difficulty);
+    }
+}

@@ -1,0 +1,51 @@
+using Lantern;
+
+/// <summary>
+/// The hint button of the game's display: shown exactly while a hint may be taken; a press takes one, which hides the
+/// button and shows the hint in the helpful-text panel.
+/// </summary>
+public class PromptUIController : Behaviour
+{
+    [SerializeField] private Button? _btnPrompt;
+    [SerializeField] private HelpfullTextViwer? _panelPrompt;
+    [SerializeField] private PromptController? _promptController;
+
+    protected override void Start()
+    {
+        _promptController = PromptController.Instance;
+        if (_promptController == null)
+        {
+            Log.Error("PromptUIController '{0}' needs a hint controller in the scene.", name);
+            return;
+        }
+        _promptController.TimerFinished += RefreshButton;
+        _promptController.Showed += ShowPrompt;
+        _btnPrompt?.onClick.AddListener(TakeHint);
+        SetButtonVisible(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_promptController is not null)
+        {
+            _promptController.TimerFinished -= RefreshButton;
+            _promptController.Showed -= ShowPrompt;
+        }
+        if (_btnPrompt is not null) _btnPrompt.onClick.RemoveListener(TakeHint);
+    }
+
+    private void TakeHint() => _promptController?.ShowPrompt();
+
+    private void RefreshButton() => SetButtonVisible(_promptController != null && _promptController.IsAvailble);
+
+    private void ShowPrompt(string key)
+    {
+        SetButtonVisible(false);
+        _panelPrompt?.ViewText(key);
+    }
+
+    private void SetButtonVisible(bool visible)
+    {
+        if (_btnPrompt != null) _btnPrompt.gameObject.SetActive(visible);
+    }
+}
