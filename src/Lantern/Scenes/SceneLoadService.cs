@@ -79,6 +79,7 @@ public sealed class SceneLoadService : IRuntimeService<SceneLoadService>
     private Scene Activate(string name, int index, System.Text.Json.JsonDocument doc, LoadSceneMode mode, bool hasArgument, object? argument, Type? argumentType)
     {
         var scene = SceneBuilder.Build(runtime, name, index, doc, mode);
+        Log.Info("Scene '{0}' loaded ({1}).", name, mode);
         var loaded = sceneLoaded;
         if (loaded != null)
         {
