@@ -35,7 +35,7 @@ public class ComplexityController : Behaviour, ISceneArgumentReceiver<Complexity
         ComplexityData = data;
         // An entry's object must not hold a group itself; walk a copy so such content cannot break the walk.
         foreach (var conteiner in complexityConteiners.ToArray()) conteiner.InitializeComplexity(data);
-        FlowServices.Current.lvl?.Invoke(data);
+        CustomAnalyticEvent.Lvl(data);
     }
 
     /// <summary>A scene started without a difficulty plays <c>fallbackComplexity</c>, with a warning; called by the

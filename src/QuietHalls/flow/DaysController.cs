@@ -9,7 +9,7 @@ public class DaysController : Behaviour
 {
     public delegate void OnDayChangedEventHelper(int dayNum, int hourNum);
 
-    public const string BonusDayPlacement = "bonusday";
+    public const string BonusDayPlacement = AdsPlacement.REWARDED_BONUS_DAY;
 
     [SerializeField] private ComplexityController? _complexityController;
     [SerializeField] private DaysControllerData? daysData;
@@ -47,7 +47,7 @@ public class DaysController : Behaviour
     protected override void Start()
     {
         if (_instance != this) return;
-        FlowServices.Current.openDay?.Invoke(currentDay);
+        CustomAnalyticEvent.OpenDay(currentDay);
         OnDayChanged?.Invoke(currentDay, currentHour);
     }
 
@@ -68,7 +68,7 @@ public class DaysController : Behaviour
         currentHour = 0;
         OnDayChanged?.Invoke(next, 0);
         OnDayChangedDesignerEvent.Invoke();
-        FlowServices.Current.openDay?.Invoke(currentDay);
+        CustomAnalyticEvent.OpenDay(currentDay);
     }
 
     public void AddExtraDays(bool isAdd)
@@ -80,7 +80,7 @@ public class DaysController : Behaviour
             return;
         }
         // Nothing happens until the advertisement answers; no answer (none ready) leaves the offer open.
-        FlowServices.Current.showRewardedVideo?.Invoke(BonusDayPlacement, Rewarded);
+        PlazoController.Instance.ShowRewardedVideo(BonusDayPlacement, Rewarded);
     }
 
     public void Refresh()

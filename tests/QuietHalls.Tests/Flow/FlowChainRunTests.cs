@@ -1,0 +1,43 @@
+using System.Text.RegularExpressions;
+using Lantern;
+using QuietHalls.Desktop;
+
+namespace QuietHalls.Tests.Flow;
+
+/// <summary>The shipped chain of scenes, played headless from an input script through the program's run loop.</summary>
+public class FlowChainRunTests
+{
+    private static readonly string Script = Path.Combine(AppContext.BaseDirectory, "Flow", "FlowChain.input");
+
+    [Fact]
+    public void AWonAndALostGameRunFromTheMenuAndBack()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qh-flow-" + Guid.NewGuid().ToString("N"));
+        var output = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(output);
+        int exit;
+        string finalScene = "";
+        try
+        {
+            var options = new ProgramOptions { Headless = true, InputScript = Script, DataDir = dir };
+            exit = new HeadlessRun(options).Run(rt => finalScene = SceneManager.GetActiveScene().name);
+        }
+        finally
+        {
+            Console.SetOut(previous);
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+
+        var scenes = Regex.Matches(output.ToString(), @"Scene '(\w+)' loaded").Select(m => m.Groups[1].Value).ToArray();
+        Assert.Equal(new[]
+        {
+            "MenuScene", "ComplexityScene", "LoadingScene", "BuildScene", "WinScene",
+            "MenuScene", "ComplexityScene", "LoadingScene", "BuildScene", "GameOverScene", "MenuScene",
+        }, scenes);
+        Assert.Contains("LogEvent: Lvl { Value : Medium }", output.ToString());
+        Assert.Contains("LogEvent: OpenDay { Value : Day3 }", output.ToString());
+        Assert.Equal("MenuScene", finalScene);
+        Assert.Equal(0, exit);
+    }
+}
