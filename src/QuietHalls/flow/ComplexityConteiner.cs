@@ -30,7 +30,7 @@ public class ComplexityConteiner : Behaviour
 
     protected override void OnDisable()
     {
-        if (Singleton.Quiting || Runtime.Current == null) return;
+        if (Singleton.Quiting || Runtime.current == null) return;
         var controller = EngineObject.FindObjectsOfType<ComplexityController>();
         foreach (var c in controller) c.RemoveConteiner(this);
     }

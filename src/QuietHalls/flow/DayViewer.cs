@@ -33,7 +33,7 @@ public class DayViewer : Behaviour
     {
         if (subscribedTo is not null) subscribedTo.OnDayChanged -= DayChanged;
         subscribedTo = null;
-        if (languageSubscribed && Runtime.Current?.Services.Find<LocalizationService>() is { } service) service.languageChanged -= RefreshText;
+        if (languageSubscribed && Runtime.current?.services.Find<LocalizationService>() is { } service) service.languageChanged -= RefreshText;
         languageSubscribed = false;
     }
 

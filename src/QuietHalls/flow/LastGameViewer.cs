@@ -20,7 +20,7 @@ public class LastGameViewer : Behaviour
 
     protected override void OnDisable()
     {
-        if (Runtime.Current?.Services.Find<LocalizationService>() is { } service) service.languageChanged -= Refresh;
+        if (Runtime.current?.services.Find<LocalizationService>() is { } service) service.languageChanged -= Refresh;
     }
 
     public int DaysSurvived

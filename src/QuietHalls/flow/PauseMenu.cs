@@ -35,7 +35,7 @@ public class PauseMenu : Behaviour
 
     protected override void OnDisable()
     {
-        if (!subscribed || Runtime.Current == null) return;
+        if (!subscribed || Runtime.current == null) return;
         SupportingScripts.PauseController.OnPause -= Show;
         SupportingScripts.PauseController.OnResume -= Hide;
         subscribed = false;

@@ -114,7 +114,7 @@ public class SceneLoader : Behaviour
     private void StopFollowingNextLoad()
     {
         if (!followingNextLoad) return;
-        if (Runtime.Current != null) SceneManager.loadOperationCreated -= LoaderCreated;
+        if (Runtime.current != null) SceneManager.loadOperationCreated -= LoaderCreated;
         followingNextLoad = false;
     }
 

@@ -20,7 +20,7 @@ public class LanguageCycleButton : Behaviour
 
     protected override void OnDisable()
     {
-        if (Runtime.Current?.Services.Find<LocalizationService>() is { } service) service.languageChanged -= Show;
+        if (Runtime.current?.services.Find<LocalizationService>() is { } service) service.languageChanged -= Show;
     }
 
     public void Next()
