@@ -5,10 +5,11 @@ namespace QuietHalls.Tests.Presentation;
 public class ShowroomTests
 {
     [Fact]
-    public void ShowroomIsFirstInTheBuildListAndLoadsLitGeometryAndThePanel()
+    public void ShowroomIsInTheBuildListAfterTheGamesScenesAndLoadsLitGeometryAndThePanel()
     {
         using var host = new HeadlessHost();
-        Assert.Equal("Showroom", SceneManager.buildList[0]);
+        Assert.Equal("MenuScene", SceneManager.buildList[0]);
+        Assert.True(SceneManager.buildList.ToList().IndexOf("Showroom") > SceneManager.buildList.ToList().IndexOf("WinScene"));
         SceneManager.LoadScene("Showroom");
         host.Step(2);
 
