@@ -2,7 +2,8 @@ using Lantern;
 
 /// <summary>
 /// Swings a door leaf about its hinge: <see cref="Open"/> turns the hinge to <see cref="openAngle"/> degrees of yaw,
-/// <see cref="Close"/> back to its closed pose, each over <see cref="duration"/> seconds, with the door's creak. The
+/// <see cref="Close"/> back to its closed pose, each over <see cref="duration"/> seconds, with the door's creak (a
+/// clip set on the source plays both ways; without one the hinge creaks open and creaks and thuds shut). The
 /// door's occlusion portal follows. Designer events (the door opener's link events) call them; a player standing in
 /// one of <see cref="playerTriggers"/> holds the door open too. The door shuts only when nobody holds it.
 /// </summary>
@@ -83,6 +84,6 @@ public class DoorSwing : Behaviour
         var target = open ? closedRotation * Quat.Euler(0f, openAngle, 0f) : closedRotation;
         swing = hinge.TweenLocalRotate(target, duration);
         if (portal != null) portal.open = open;
-        if (creak != null) creak.PlayOneShot(creak.clip ?? ProceduralSounds.Door);
+        if (creak != null) creak.PlayOneShot(creak.clip ?? (open ? ProceduralSounds.DoorOpen : ProceduralSounds.DoorClose));
     }
 }
