@@ -9,7 +9,7 @@ public class SoundOfThePlaceTests
     {
         using var host = new HeadlessHost();
         var backend = new RecordingAudioBackend();
-        AudioSystem.current.backend = backend;
+        Runtime.Require().services.Get<AudioSystem>().backend = backend;
         Floor("Tiles", new Vector3(-5, -0.5f, 0), kind: null);           // no Surface: tile
         Floor("Boards", new Vector3(5, -0.5f, 0), SurfaceKinds.Wood);
         var player = new GameObject("Player") { layer = 8 };
