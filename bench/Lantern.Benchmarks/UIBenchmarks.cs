@@ -23,12 +23,13 @@ public class UIBenchmarks
         screen.height = 720;
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         canvas.gameObject.AddComponent<CanvasScaler>();
+        var picture = new SpritePainter(64, 64).Circle(32, 32, 24, Color.white).ToSprite("dot");
         for (int i = 0; i < 40; i++)
         {
             var panel = Place(canvas.transform, "Panel " + i, new Vector2(-800 + i % 8 * 200, -400 + i / 8 * 200), new Vector2(180, 180));
             panel.gameObject.AddComponent<Image>().color = new Color(0.1f, 0.1f, 0.1f, 0.8f);
             var button = Place(panel, "Button", new Vector2(0, 50), new Vector2(160, 50));
-            button.gameObject.AddComponent<Image>().sprite = Icons.hand;
+            button.gameObject.AddComponent<Image>().sprite = picture;
             button.gameObject.AddComponent<Button>();
             var slider = Place(panel, "Slider", new Vector2(0, -10), new Vector2(160, 20));
             slider.gameObject.AddComponent<Image>();

@@ -62,6 +62,24 @@ public static class ContentTypes
         }
     }
 
+    /// <summary>
+    /// Every concrete class of the known assemblies that can be assigned to <paramref name="baseType"/> and has a
+    /// public parameterless constructor, ordered by full name so each run finds them in the same order.
+    /// </summary>
+    public static IReadOnlyList<Type> ConcreteTypesAssignableTo(Type baseType)
+    {
+        lock (gate)
+        {
+            EnsureBuilt();
+            var found = new List<Type>();
+            foreach (var t in byFullName!.Values)
+                if (t.IsClass && !t.IsAbstract && baseType.IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null && !found.Contains(t))
+                    found.Add(t);
+            found.Sort((a, b) => string.CompareOrdinal(NormalFullName(a), NormalFullName(b)));
+            return found;
+        }
+    }
+
     private static string NormalFullName(Type t) => (t.FullName ?? t.Name).Replace('+', '.');
 
     private static void EnsureBuilt()

@@ -1,8 +1,8 @@
 namespace Lantern;
 
 /// <summary>
-/// A picture for UI images: a pixel buffer made in code (<see cref="Create"/>, <see cref="Icons"/>), a built-in
-/// icon named in content (<see cref="icon"/>), or an image file under content (<see cref="file"/>) that the drawing
+/// A picture for UI images: a pixel buffer made in code (<see cref="Create"/>, <see cref="SpriteRegistry"/>), a
+/// picture of the registry named in content (<see cref="icon"/>), or an image file under content (<see cref="file"/>) that the drawing
 /// backend loads. Pixels are RGBA, 8 bits each,
 /// row by row from the top row down; <see cref="pixelsVersion"/> grows whenever they change so a backend knows
 /// when to upload the texture again.
@@ -15,7 +15,7 @@ public sealed class Sprite : DataAsset
     private byte[] rgba = Array.Empty<byte>();
     private int pixelWidth, pixelHeight, version;
 
-    /// <summary>The name of a built-in icon (<see cref="Icons.names"/>, "flag English", ...) painted when the asset loads.</summary>
+    /// <summary>The name of a <see cref="SpriteRegistry"/> picture, painted when the asset loads.</summary>
     public string icon => _icon;
 
     /// <summary>Path of an image file relative to the content folder; empty for a sprite made in code.</summary>
@@ -37,14 +37,16 @@ public sealed class Sprite : DataAsset
     protected override void OnEnable()
     {
         if (_icon.Length == 0 || rgba.Length > 0) return;
-        var painted = Icons.Paint(_icon);
-        if (painted == null)
+        var registry = Runtime.Require().services.Get<SpriteRegistry>();
+        if (!registry.Contains(_icon))
         {
-            Log.Error("Sprite '{0}': there is no built-in icon '{1}' (known: {2}, \"flag <language>\").", name, _icon, string.Join(", ", Icons.names));
+            Log.Error("Sprite '{0}': there is no picture named '{1}' (known: {2}).", name, _icon, registry.Known());
             return;
         }
-        rgba = painted;
-        pixelWidth = pixelHeight = Icons.Size;
+        var picture = registry.Get(_icon);
+        rgba = picture.pixels;
+        pixelWidth = picture.width;
+        pixelHeight = picture.height;
         version++;
     }
 

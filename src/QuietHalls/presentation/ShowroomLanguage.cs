@@ -34,6 +34,6 @@ public sealed class ShowroomLanguage : Behaviour
 
     private void ShowFlag()
     {
-        if (flag != null) flag.sprite = Icons.Flag(Localization.currentLanguage);
+        if (flag != null) flag.sprite = Runtime.Require().services.Get<SpriteRegistry>().Get(GameIcons.FlagPrefix + Localization.currentLanguage);
     }
 }

@@ -74,7 +74,7 @@ public sealed class ShowroomPanel : Behaviour
         for (int i = 0; i < icons.Length; i++)
         {
             var icon = Place(panel, "Icon " + icons[i], new Vector2(28 + i * 70, -494), new Vector2(56, 56)).gameObject.AddComponent<Image>();
-            icon.sprite = Icons.Get(icons[i]);
+            icon.sprite = Runtime.Require().services.Get<SpriteRegistry>().Get(icons[i]);
             icon.raycastTarget = false;
         }
         Label(panel, "Hint", new Vector2(28, -560), new Vector2(664, 36), 24, new Color(0.6f, 0.65f, 0.7f), "").text = "F3: debug overlay   F11: full screen";

@@ -1,4 +1,5 @@
 using Lantern;
+using Lantern.Tests.Content;
 
 namespace Lantern.Tests.UI;
 
@@ -15,7 +16,7 @@ public class ImageTests
     {
         using var ui = new UIFixture(1920, 1080);
         var image = ui.Add<Image>("Bar", Vector2.Zero, new Vector2(200, 100));
-        image.sprite = Icons.pause;
+        image.sprite = Pictures.Get("square");
         image.type = Image.Type.Filled;
         image.fillMethod = method;
         image.fillOrigin = origin;
@@ -32,7 +33,7 @@ public class ImageTests
     {
         using var ui = new UIFixture(1920, 1080);
         var image = ui.Add<Image>("Icon", Vector2.Zero, new Vector2(200, 100));
-        image.sprite = Icons.hand; // square
+        image.sprite = Pictures.Get("square");
         image.preserveAspect = true;
         image.color = new Color(1, 0.5f, 1, 1);
         image.CrossFadeColor(new Color(0.5f, 1, 1, 0.5f));
@@ -42,15 +43,45 @@ public class ImageTests
         Assert.Equal(new Color(0.5f, 0.5f, 1, 0.5f), c.color);
     }
 
-    [Fact]
-    public void IconsArePaintedOnceAndUnknownNamesAreRefused()
+    private static SpriteRegistry Pictures => Runtime.Require().services.Get<SpriteRegistry>();
+
+    [Theory]
+    [InlineData("square", TestPictures.Side, TestPictures.Side)]
+    [InlineData("bar", 32, 8)]
+    [InlineData("tint red", TestPictures.Side, TestPictures.Side)]   // a family: the rest of the name picks the colour
+    public void NamedPicturesArePaintedOnceAtTheirSize(string name, int width, int height)
     {
         using var host = new HeadlessHost();
-        var hand = Icons.hand;
-        Assert.Same(hand, Icons.Get("hand"));
-        Assert.Equal(Icons.Size * Icons.Size * 4, hand.pixels.Length);
-        Assert.Contains(hand.pixels, b => b != 0);
-        Assert.NotSame(Icons.Flag("Russian"), Icons.Flag("French"));
-        Assert.Throws<ArgumentException>(() => Icons.Get("rocket"));
+        var sprite = Pictures.Get(name);
+        Assert.Same(sprite, Pictures.Get(name));
+        Assert.Equal((width, height), (sprite.width, sprite.height));
+        Assert.Equal(width * height * 4, sprite.pixels.Length);
+        Assert.Contains(sprite.pixels, b => b != 0);
+    }
+
+    [Fact]
+    public void FamilyMembersDifferAndUnknownOrRepeatedNamesAreRefused()
+    {
+        using var host = new HeadlessHost();
+        Assert.NotEqual(Pictures.Get("tint red").pixels, Pictures.Get("tint blue").pixels);
+        var unknown = Assert.Throws<ArgumentException>(() => Pictures.Get("rocket"));
+        Assert.Contains("square", unknown.Message);
+        Assert.Throws<ArgumentException>(() => Pictures.Get("tint "));   // the prefix alone names nothing
+        Assert.Throws<ArgumentException>(() => Pictures.Add("square", 4, 4, _ => { }));
+        Assert.Throws<ArgumentException>(() => Pictures.AddFamily("tint ", 4, 4, (_, _) => { }));
+    }
+
+    [Fact]
+    public void ASpriteAssetNamingAnUnknownPictureIsReportedByName()
+    {
+        using var content = new ContentFolder("Pictures")
+            .Write("assets/Known.json", """{ "$type": "Sprite", "_icon": "bar" }""")
+            .Write("assets/Unknown.json", """{ "$type": "Sprite", "_icon": "rocket" }""");
+        using var host = new HeadlessHost();
+        Assert.Equal(32, Runtime.Require().services.Get<AssetDatabase>().Load<Sprite>("assets/Known").width);
+        Runtime.Require().services.Get<AssetDatabase>().Load<Sprite>("assets/Unknown");
+        var error = Assert.Single(host.log.Messages(LogLevel.Error));
+        Assert.Contains("'rocket'", error);
+        Assert.Contains("square", error);
     }
 }

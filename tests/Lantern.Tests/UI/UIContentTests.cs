@@ -37,7 +37,7 @@ public class UIContentTests
     {
         using var content = new ContentFolder("Menu")
             .Scene("Menu", Menu)
-            .Write("assets/HandIcon.json", """{ "$type": "Sprite", "_icon": "hand" }""");
+            .Write("assets/HandIcon.json", """{ "$type": "Sprite", "_icon": "square" }""");
         using var host = new HeadlessHost();
         var screen = host.runtime.services.Get<ScreenState>();
         screen.width = 1280;
@@ -57,7 +57,7 @@ public class UIContentTests
         Assert.Equal(40 * s, rect.y, 3);
         Assert.Equal(300 * s, rect.width, 3);
         Assert.Equal(100 * s, rect.height, 3);
-        Assert.Equal(Icons.Size, play.GetComponent<Image>()!.sprite!.width);
+        Assert.Equal(TestPictures.Side, play.GetComponent<Image>()!.sprite!.width);
         var label = GameObject.Find("Label")!.GetComponent<Text>()!;
         Assert.Equal("Play", label.text);
 
