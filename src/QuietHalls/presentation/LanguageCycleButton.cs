@@ -39,7 +39,7 @@ public class LanguageCycleButton : Behaviour
     private void Show()
     {
         string current = Localization.currentLanguage;
-        if (flag != null) flag.sprite = Icons.Flag(current);
+        if (flag != null) flag.sprite = Runtime.Require().services.Get<SpriteRegistry>().Get(GameIcons.FlagPrefix + current);
         int at = Array.IndexOf(Offered, current);
         if (languageName != null) languageName.text = at >= 0 ? OwnNames[at] : current;
     }
