@@ -1,0 +1,110 @@
+using Lantern;
+
+namespace QuietHalls.Content;
+
+/// <summary>
+/// Checks that every item a loaded scene may place can be reached: each place of each spawn point (the point itself
+/// and its targets per kind) lies within arm's reach of the navigation mesh (at most <see cref="ReachAcross"/> across
+/// and between <see cref="ReachBelow"/> below and <see cref="ReachAbove"/> above a point of the mesh), and that point is
+/// reached from the player's spawn point along the mesh (off-mesh links through doors count). Points of one container
+/// must not overlap (closer than <see cref="MinimumSeparation"/>, places of one kind compared). Each problem names the
+/// object by its path.
+/// </summary>
+public static class SpawnPointCheck
+{
+    public const float ReachAcross = 1.5f;
+    public const float ReachBelow = 0.1f;
+    public const float ReachAbove = 2.0f;
+    public const float MinimumSeparation = 0.2f;
+    private const float SampleDistance = 3f;
+    private const float StartSampleDistance = 2.5f;
+
+    public static List<string> Run(Scene scene)
+    {
+        var problems = new List<string>();
+        var points = ObjectPaths.ComponentsIn<SpawnPoint>(scene);
+        var conteiners = ObjectPaths.ComponentsIn<SpawnConteiner>(scene);
+        CheckConteiners(conteiners, problems);
+        if (points.Count == 0) return problems;
+
+        var player = ObjectPaths.ComponentsIn<PlayerHolder>(scene).FirstOrDefault();
+        if (player == null)
+        {
+            problems.Add($"{scene.name}: the scene has spawn points but no player, so nothing says where they must be reached from");
+            return problems;
+        }
+        var start = player.spawnPoint != null ? player.spawnPoint : player.transform;
+        NavMesh.Bake();
+        if (!NavMesh.SamplePosition(start.position, out var startHit, StartSampleDistance, NavMesh.AllAreas))
+        {
+            problems.Add($"{ObjectPaths.Of(start.gameObject)}: the player's spawn point is not on the navigation mesh");
+            return problems;
+        }
+
+        var path = new NavMeshPath();
+        foreach (var point in points)
+            foreach (var (place, what) in PlacesOf(point))
+            {
+                string problem = Reach(place.position, startHit.position, path);
+                if (problem.Length > 0) problems.Add($"{ObjectPaths.Of(place.gameObject)}: {what} {problem}");
+            }
+        return problems;
+    }
+
+    private static IEnumerable<(Transform place, string what)> PlacesOf(SpawnPoint point)
+    {
+        yield return (point.transform, "the spawn point");
+        foreach (var comparer in point.ItemPositionComparers)
+            if (comparer?.targetTransform != null && comparer.targetTransform != point.transform)
+                yield return (comparer.targetTransform, $"the place of {comparer.type}");
+    }
+
+    private static string Reach(Vector3 place, Vector3 start, NavMeshPath path)
+    {
+        if (!NavMesh.SamplePosition(place, out var hit, SampleDistance, NavMesh.AllAreas))
+            return $"is out of reach: no floor of the navigation mesh within {SampleDistance} m";
+        float across = Vector2.Distance(new Vector2(place.X, place.Z), new Vector2(hit.position.X, hit.position.Z));
+        float above = place.Y - hit.position.Y;
+        if (above < -ReachBelow) return $"is out of reach: {-above:0.##} m below the nearest floor";
+        if (above > ReachAbove) return $"is out of reach: {above:0.##} m above the nearest floor (at most {ReachAbove} m)";
+        if (across > ReachAcross) return $"is out of reach: {across:0.##} m from the nearest floor (at most {ReachAcross} m)";
+        if (!NavMesh.CalculatePath(start, hit.position, NavMesh.AllAreas, path) || path.status != NavMeshPathStatus.PathComplete)
+            return "is out of reach: no way to it from the player's spawn point";
+        return "";
+    }
+
+    private static void CheckConteiners(List<SpawnConteiner> conteiners, List<string> problems)
+    {
+        foreach (var c in conteiners)
+        {
+            string at = ObjectPaths.Of(c);
+            if (c.UseGlobalController && c.SpawnPoints.Count == 0) problems.Add($"{at}: a container fed by its location has no spawn points");
+            var points = c.SpawnPoints;
+            for (int i = 0; i < points.Count; i++)
+            {
+                if (points[i] == null) { problems.Add($"{at}: spawn point {i} of the container is missing"); continue; }
+                for (int j = i + 1; j < points.Count; j++)
+                {
+                    if (points[j] == null) continue;
+                    string? overlap = Overlap(points[i], points[j]);
+                    if (overlap != null) problems.Add($"{ObjectPaths.Of(points[j])}: overlaps {ObjectPaths.Of(points[i])} in the container {at} ({overlap})");
+                }
+            }
+        }
+    }
+
+    private static string? Overlap(SpawnPoint a, SpawnPoint b)
+    {
+        if (a == b) return "listed twice";
+        float d = Vector3.Distance(a.transform.position, b.transform.position);
+        if (d < MinimumSeparation) return $"{d:0.##} m apart";
+        foreach (var ca in a.ItemPositionComparers)
+            foreach (var cb in b.ItemPositionComparers)
+            {
+                if (ca?.targetTransform == null || cb?.targetTransform == null || ca.type != cb.type) continue;
+                float dk = Vector3.Distance(ca.targetTransform.position, cb.targetTransform.position);
+                if (dk < MinimumSeparation) return $"their places of {ca.type} are {dk:0.##} m apart";
+            }
+        return null;
+    }
+}

@@ -1,0 +1,118 @@
+using Lantern;
+using QuietHalls.Content;
+using Kind = GameobjectSpawnPointHelper.Type;
+
+namespace QuietHalls.Tests.ContentTool;
+
+public class SpawnPointCheckTests
+{
+    /// <summary>
+    /// A hall (x 0..10, z 0..6), a room beyond a 4 m gap crossed by a door's off-mesh link (z 10..14), and a closet
+    /// with no way in (x 20..24). The player starts in the hall.
+    /// </summary>
+    private static Scene Level(Action<GameObject> addPoints)
+    {
+        Floor("Hall Floor", new Vector3(5, -0.1f, 3), new Vector3(10, 0.2f, 6));
+        Floor("Room Floor", new Vector3(5, -0.1f, 12), new Vector3(10, 0.2f, 4));
+        Floor("Closet Floor", new Vector3(22, -0.1f, 3), new Vector3(4, 0.2f, 4));
+        var door = new GameObject("Door");
+        var front = new GameObject("Front").transform;
+        front.SetParent(door.transform, false);
+        front.position = new Vector3(5, 0, 5.5f);
+        var back = new GameObject("Back").transform;
+        back.SetParent(door.transform, false);
+        back.position = new Vector3(5, 0, 10.5f);
+        var link = door.AddComponent<OffMeshLink>();
+        link.startTransform = front;
+        link.endTransform = back;
+
+        var player = new GameObject("Player");
+        player.AddComponent<CharacterController>();
+        var holder = player.AddComponent<PlayerHolder>();
+        var start = new GameObject("Start").transform;
+        start.position = new Vector3(1, 1, 1);
+        holder.spawnPoint = start;
+
+        var level = new GameObject("Level");
+        addPoints(level);
+        return level.scene;
+    }
+
+    private static void Floor(string name, Vector3 centre, Vector3 size)
+    {
+        var floor = new GameObject(name);
+        floor.transform.position = centre;
+        floor.transform.localScale = size;
+        floor.AddComponent<BoxCollider>();
+        floor.AddComponent<NavMeshSource>();
+    }
+
+    private static SpawnPoint Point(GameObject level, string path, Vector3 position, Vector3? gunPlace = null)
+    {
+        var parent = level.transform;
+        var names = path.Split('/');
+        foreach (var n in names[..^1]) parent = parent.Find(n) ?? Child(parent, n);
+        var point = Child(parent, names[^1]);
+        point.position = position;
+        var sp = point.gameObject.AddComponent<SpawnPoint>();
+        if (gunPlace is { } g)
+        {
+            var target = Child(point, "Gun Place");
+            target.position = g;
+            var comparers = (List<SpawnPoint.ItemPositionComparer>)Spawning.SpawnFixture.Get(sp, "itemPositionComparers")!;
+            comparers.Add(new SpawnPoint.ItemPositionComparer { type = Kind.Gun, targetTransform = target });
+        }
+        return sp;
+    }
+
+    private static Transform Child(Transform parent, string name)
+    {
+        var t = new GameObject(name).transform;
+        t.SetParent(parent, false);
+        return t;
+    }
+
+    [Fact]
+    public void PointsOutOfReachAndOverlappingPointsAreNamedByTheirPaths()
+    {
+        using var host = new HeadlessHost();
+        var scene = Level(level =>
+        {
+            var good = Point(level, "Hall/Shelf/Left", new Vector3(3, 1.2f, 0.5f), gunPlace: new Vector3(3, 1.3f, 0.5f));
+            var twin = Point(level, "Hall/Shelf/Right", new Vector3(3.1f, 1.2f, 0.5f));
+            Point(level, "Hall/Shelf/High", new Vector3(6, 1.2f, 0.5f), gunPlace: new Vector3(6, 3.5f, 0.5f));
+            Point(level, "Hall/Cupboard Top", new Vector3(8, 2.6f, 3));
+            Point(level, "Hall/Under The Floor", new Vector3(4, -0.5f, 3));
+            Point(level, "Closet/Box", new Vector3(22, 0.5f, 3));
+            Point(level, "Room/Drawer", new Vector3(5, 0.8f, 12));
+            var shelf = level.transform.Find("Hall/Shelf")!.gameObject.AddComponent<SpawnConteiner>();
+            Spawning.SpawnFixture.Set(shelf, "spawnPoints", new List<SpawnPoint> { good, twin });
+        });
+
+        var problems = SpawnPointCheck.Run(scene);
+
+        var expected = new (string path, string fragment)[]
+        {
+            ("Level/Hall/Shelf/Right", "overlaps Level/Hall/Shelf/Left in the container Level/Hall/Shelf"),
+            ("Level/Hall/Shelf/High/Gun Place", "the place of Gun is out of reach"),
+            ("Level/Hall/Cupboard Top", "m above the nearest floor"),
+            ("Level/Hall/Under The Floor", "m below the nearest floor"),
+            ("Level/Closet/Box", "no way to it from the player's spawn point"),
+        };
+        Assert.Equal(expected.Length, problems.Count);
+        foreach (var (path, fragment) in expected)
+            Assert.Contains(problems, p => p.StartsWith(path + ": ", StringComparison.Ordinal) && p.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASceneWithoutSpawnPointsPassesAndOneWithoutAPlayerSaysSo()
+    {
+        using var host = new HeadlessHost();
+        Assert.Empty(SpawnPointCheck.Run(Level(_ => { })));
+
+        var lonely = new GameObject("Lonely").AddComponent<SpawnPoint>();
+        foreach (var p in EngineObject.FindObjectsOfType<PlayerHolder>()) EngineObject.DestroyImmediate(p.gameObject);
+        var problems = SpawnPointCheck.Run(lonely.gameObject.scene);
+        Assert.Contains("no player", Assert.Single(problems));
+    }
+}
