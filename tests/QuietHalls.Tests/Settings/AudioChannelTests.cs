@@ -1,0 +1,116 @@
+using HelpingScripts.CustomDesignerEvents;
+using Lantern;
+
+namespace QuietHalls.Tests.Settings;
+
+public class AudioChannelTests
+{
+    private static void LoadServices(SettingsFixture s)
+    {
+        EngineObject.Instantiate(s.Asset<GameObject>("prefabs/GameServices"));
+    }
+
+    [Theory]
+    [InlineData("Music", "MusicVolume", true)]
+    [InlineData("Music", "MusicVolume", false)]
+    [InlineData("Effects", "EffectsVolume", true)]
+    [InlineData("Effects", "EffectsVolume", false)]
+    public void AChannelsStateSurvivesARestartAndIsOnTheMixerBeforeTheFirstFrame(string channel, string parameter, bool muted)
+    {
+        using var s = new SettingsFixture();
+        LoadServices(s);
+        var data = s.Asset<AudioData>("assets/settings/" + channel);
+        if (muted) data.MuteAudio(); else data.UnmuteAudio();
+
+        s.Restart();
+        LoadServices(s);
+
+        Assert.Equal(muted ? -80f : 0f, s.MixerValue(parameter));
+        Assert.Equal(muted, s.Asset<AudioData>("assets/settings/" + channel).AlreadyMute);
+        Assert.Contains("Audio loaded!", s.Infos);
+        Assert.Contains("Mute checking" + (muted ? "True" : "False"), s.Infos);
+        Assert.Equal($"{{\"parametreName\":\"{parameter}\",\"muteVolume\":-80,\"playVolume\":0,\"alreadyMute\":{(muted ? "true" : "false")}}}", s.StoredJson(channel));
+        Assert.Equal(0, s.host.Runtime.Logger.ErrorCount);
+    }
+
+    [Fact]
+    public void AStoredFileReplacesTheDesignersVolumesAndIsWrittenAgainAtStart()
+    {
+        using var s = new SettingsFixture();
+        s.Store("Music", "{\"muteVolume\":-60,\"alreadyMute\":true}");   // an older file: fewer fields
+        LoadServices(s);
+
+        Assert.Equal(-60f, s.MixerValue("MusicVolume"));
+        Assert.Equal("{\"parametreName\":\"MusicVolume\",\"muteVolume\":-60,\"playVolume\":0,\"alreadyMute\":true}", s.StoredJson("Music"));
+    }
+
+    [Fact]
+    public void MutingMusicTellsTheOpenWindowSetsTheMixerAndWritesTheFile()
+    {
+        using var s = new SettingsFixture();
+        LoadServices(s);
+        var window = EngineObject.Instantiate(s.Asset<GameObject>("prefabs/ui/SettingsWindow"));
+        var musicView = window.transform.Find("Panel/Music")!.GetComponent<SettingStateView>()!;
+        var effectsView = window.transform.Find("Panel/Sound")!.GetComponent<SettingStateView>()!;
+        var raised = new List<(bool, float, string)>();
+        s.Music.OnMute += (m, v, p) => raised.Add((m, v, p));
+
+        s.Music.MuteAudio();
+
+        Assert.Equal(new[] { (true, -80f, "MusicVolume") }, raised);
+        Assert.Equal(1, musicView.shownState);      // the "off" picture and text
+        Assert.Equal(0, effectsView.shownState);
+        Assert.Same(s.Asset<Sprite>("assets/ui/settings/music_off"), musicView.image!.sprite);
+        Assert.Equal(-80f, s.MixerValue("MusicVolume"));
+        Assert.Contains("\"alreadyMute\":true", s.StoredJson("Music"));
+        Assert.Contains("Try changed 'MusicVolume' in audio mixer 'GameMixer' and this is succses!", s.Infos);
+    }
+
+    [Fact]
+    public void ShowingTheWindowRaisesTheSensitivityOnceAndOneStateEventPerChannel()
+    {
+        using var s = new SettingsFixture();
+        var go = new GameObject("Window");
+        go.SetActive(false);
+        var viewer = go.AddComponent<SettingsViewer>();
+        viewer.settingsSafer = s.Asset<CameraData>("assets/player/CameraSettings");
+        viewer.musicData = s.Music;
+        viewer.effectData = s.Effects;
+        s.Effects.MuteAudio();
+        var calls = new List<string>();
+        viewer.OnSensetiveChanged.AddListener(v => calls.Add("sensitivity " + v));
+        void Listen(DesignerEventInspectorInt e, string what) => e.designerEvent!.AddListener(v => calls.Add(what + " " + v));
+        viewer.OnMusicOn.value = 10; viewer.OnMusicOff.value = 11; viewer.OnSoundOn.value = 20; viewer.OnSoundOff.value = 21;
+        Listen(viewer.OnMusicOn, "music on"); Listen(viewer.OnMusicOff, "music off");
+        Listen(viewer.OnSoundOn, "sound on"); Listen(viewer.OnSoundOff, "sound off");
+
+        go.SetActive(true);
+
+        Assert.Equal(new[] { "sensitivity 0.025", "music on 10", "sound off 21" }, calls);
+        calls.Clear();
+        viewer.settingsSafer.ChangeMouseSensetive = 0.05f;
+        Assert.Equal(new[] { "sensitivity 0.05" }, calls);
+        EngineObject.DestroyImmediate(go);
+        s.Music.MuteAudio();
+        Assert.Equal(new[] { "sensitivity 0.05" }, calls);   // torn down: no more events
+    }
+
+    [Fact]
+    public void AParameterTheMixerLacksIsLoggedAsNotSuccessfulAndChangesNothingElse()
+    {
+        using var s = new SettingsFixture();
+        var go = new GameObject("Audio");
+        go.SetActive(false);
+        var controller = go.AddComponent<AudioController>();
+        controller.audioMixer = s.Mixer;
+        var odd = DataAsset.CreateInstance<AudioData>();
+        odd.name = "Odd";
+        ContentJson.FromJsonOverwrite("{\"parametreName\":\"NoSuchVolume\"}", odd);
+        controller.audioDatas.Add(odd);
+        go.SetActive(true);
+
+        Assert.Contains("Try changed 'NoSuchVolume' in audio mixer 'GameMixer' and this is not succses!", s.Infos);
+        Assert.Equal(0f, s.MixerValue("MusicVolume"));
+        Assert.Equal(0, s.host.Runtime.Logger.ErrorCount);
+    }
+}
