@@ -9,9 +9,12 @@ public class AnalyticsInitializer : Behaviour
 {
     protected override void Awake() => Runtime.Require().services.Get<AnalyticsService>().Initialize();
 
+    /// <summary>The running check and what follows it (tests wait for it).</summary>
+    internal Task? starting { get; private set; }
+
     protected override void Start()
     {
-        AnalyticsApp.CheckAndFixDependenciesAsync().ContinueWith(task =>
+        starting = AnalyticsApp.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
             if (task.IsCompletedSuccessfully && task.Result == DependencyStatus.Available)
             {

@@ -30,7 +30,7 @@ public class AudioChannelTests
         Assert.Contains("Audio loaded!", s.Infos);
         Assert.Contains("Mute checking" + (muted ? "True" : "False"), s.Infos);
         Assert.Equal($"{{\"parametreName\":\"{parameter}\",\"muteVolume\":-80,\"playVolume\":0,\"alreadyMute\":{(muted ? "true" : "false")}}}", s.StoredJson(channel));
-        Assert.Equal(0, s.host.Runtime.Logger.ErrorCount);
+        Assert.Equal(0, s.host.runtime.logger.errorCount);
     }
 
     [Fact]
@@ -111,6 +111,6 @@ public class AudioChannelTests
 
         Assert.Contains("Try changed 'NoSuchVolume' in audio mixer 'GameMixer' and this is not succses!", s.Infos);
         Assert.Equal(0f, s.MixerValue("MusicVolume"));
-        Assert.Equal(0, s.host.Runtime.Logger.ErrorCount);
+        Assert.Equal(0, s.host.runtime.logger.errorCount);
     }
 }

@@ -39,8 +39,8 @@ public class GlobalSettingsTests
                 if (which == "camera") Assert.StartsWith("Отрицательное значение в изменении чувствительности камеры!", e.Message);
                 Assert.Empty(seen);
             }
-            Assert.Equal(published && which == "enemy", host.Log.Messages(LogLevel.Info).Contains("ивент учителя вызвался!"));
-            Assert.Equal(published && which == "player", host.Log.Messages(LogLevel.Info).Contains("Ивент плеера вызывался!"));
+            Assert.Equal(published && which == "enemy", host.log.Messages(LogLevel.Info).Contains("ивент учителя вызвался!"));
+            Assert.Equal(published && which == "player", host.log.Messages(LogLevel.Info).Contains("Ивент плеера вызывался!"));
         }
         finally
         {
@@ -79,7 +79,7 @@ public class GlobalSettingsTests
             if (!hidden)
             {
                 Assert.Empty(seen);
-                Assert.Contains(host.Log.Messages(LogLevel.Error), m => m.Contains("Отрицательное значение в изменении чувствительности камеры!"));
+                Assert.Contains(host.log.Messages(LogLevel.Error), m => m.Contains("Отрицательное значение в изменении чувствительности камеры!"));
                 return;
             }
             Assert.Equal(new[] { "camera " + camera, "enemy " + enemy, "player " + player }, seen);

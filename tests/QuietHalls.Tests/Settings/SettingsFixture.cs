@@ -23,8 +23,8 @@ internal sealed class SettingsFixture : IDisposable
     private HeadlessHost Start()
     {
         var h = new HeadlessHost();
-        h.Runtime.App.SetPersistentDataPath(dataDir);
-        Localization.service.environment = name => name == "LANG" ? systemLocale : null;
+        h.runtime.app.SetPersistentDataPath(dataDir);
+        h.runtime.services.Get<LocalizationService>().environment = name => name == "LANG" ? systemLocale : null;
         return h;
     }
 
@@ -34,7 +34,7 @@ internal sealed class SettingsFixture : IDisposable
         host = Start();
     }
 
-    public T Asset<T>(string path) where T : EngineObject => AssetDatabase.Current.Load<T>(path);
+    public T Asset<T>(string path) where T : EngineObject => Runtime.Require().services.Get<AssetDatabase>().Load<T>(path);
 
     public AudioData Music => Asset<AudioData>("assets/settings/Music");
     public AudioData Effects => Asset<AudioData>("assets/settings/Effects");
@@ -56,7 +56,7 @@ internal sealed class SettingsFixture : IDisposable
         return value;
     }
 
-    public IReadOnlyList<string> Infos => host.Log.Messages(LogLevel.Info);
+    public IReadOnlyList<string> Infos => host.log.Messages(LogLevel.Info);
 
     public void Dispose()
     {

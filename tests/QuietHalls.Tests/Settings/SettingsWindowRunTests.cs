@@ -1,0 +1,44 @@
+using Lantern;
+using QuietHalls.Desktop;
+
+namespace QuietHalls.Tests.Settings;
+
+/// <summary>The shipped settings sandbox, played headless through the program: what the window changes is there on the next start.</summary>
+public class SettingsWindowRunTests
+{
+    private static readonly string Script = Path.Combine(AppContext.BaseDirectory, "Settings", "SettingsWindowRestart.input");
+
+    [Fact]
+    public void LanguageAndMusicChosenInTheWindowAreThereOnTheFirstFrameOfTheNextRun()
+    {
+        using var s = new SettingsFixture();
+        s.Store("Language", "{\"safedLanguage\":\"English\"}");
+        s.host.Dispose();   // the program runs its own engine on the same data folder
+
+        bool windowOpen = true;
+        int exit = new HeadlessRun(new ProgramOptions { Headless = true, Scene = "SettingsSandbox", InputScript = Script, DataDir = s.dataDir })
+            .Run(rt => windowOpen = SettingsWindow.IsAnyOpen);
+        Assert.Equal(0, exit);
+        Assert.False(windowOpen);                       // Escape closed it
+
+        string language = "", title = "", button = "";
+        float music = 0, effects = -1;
+        exit = new HeadlessRun(new ProgramOptions { Headless = true, Scene = "SettingsSandbox", Frames = 1, DataDir = s.dataDir }).Run(rt =>
+        {
+            language = Localization.currentLanguage;
+            title = GameObject.Find("SettingsWindow")!.transform.Find("Panel/Title")!.GetComponent<Text>()!.text;
+            button = GameObject.Find("Menu")!.transform.Find("Open Settings/Label")!.GetComponent<Text>()!.text;
+            var mixer = rt.services.Get<AssetDatabase>().Load<AudioMixer>("assets/audio/GameMixer");
+            mixer.GetFloat("MusicVolume", out music);
+            mixer.GetFloat("EffectsVolume", out effects);
+        });
+
+        Assert.Equal(0, exit);
+        Assert.Equal("Russian", language);
+        Assert.Equal("Настройки", title);
+        Assert.Equal("Настройки", button);
+        Assert.Equal(AudioMixer.SilentDecibels, music);
+        Assert.Equal(0f, effects);
+        Assert.Contains("\"alreadyMute\":true", SettingsFileFormat.Decode(File.ReadAllBytes(Path.Combine(s.dataDir, "_settings", "Music"))));
+    }
+}
