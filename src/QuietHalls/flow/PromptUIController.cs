@@ -21,7 +21,8 @@ public class PromptUIController : Behaviour
         _promptController.TimerFinished += RefreshButton;
         _promptController.Showed += ShowPrompt;
         _btnPrompt?.onClick.AddListener(TakeHint);
-        SetButtonVisible(false);
+        // Hidden until a hint may be taken; a controller that started first with no cool-down has one ready already.
+        RefreshButton();
     }
 
     protected override void OnDestroy()

@@ -1,0 +1,92 @@
+using Lantern;
+using SupportingScripts;
+
+namespace QuietHalls.Tests.Flow;
+
+/// <summary>The shipped game scene's systems: pause menu, bonus-day offer, the end of a game.</summary>
+public class GameSceneTests
+{
+    private static HeadlessHost Game(out ScriptedInputBackend input)
+    {
+        var host = new HeadlessHost();
+        input = ScriptedInputBackend.Install();
+        SceneManager.LoadScene("BuildScene", LoadSceneMode.Single, QuietHalls.Desktop.DifficultyArgument.Find(ComplexityData.ComplexityVariant.Simple));
+        host.Step(3);
+        return host;
+    }
+
+    private static void Tap(HeadlessHost host, ScriptedInputBackend input, Key key)
+    {
+        input.Press(key);
+        host.Step();
+        input.Release(key);
+        host.Step();
+    }
+
+    private static GameObject Find(string name) =>
+        EngineObject.FindObjectsOfType<Transform>(includeInactive: true).Single(t => t.gameObject.name == name).gameObject;
+
+    [Fact]
+    public void EscPausesWithTheMenuAndAFreeCursorAndResumesWithTheCursorLocked()
+    {
+        using var host = Game(out var input);
+        var menu = Find("Pause Menu");
+        Assert.False(menu.activeSelf);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+
+        Tap(host, input, Key.Escape);
+        Assert.True(menu.activeSelf);
+        Assert.True(PauseController.isPaused);
+        Assert.Equal(PauseController.PausedTimeScale, Time.timeScale);
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        Assert.Equal("Resume", EventSystem.current!.currentSelectedGameObject!.name);
+
+        // The settings window opens over the menu; Esc closes it first, then resumes.
+        var settings = Find("Settings").GetComponent<Button>()!;
+        settings.onClick.Invoke();
+        Assert.True(Find("Settings Window").activeSelf);
+        Tap(host, input, Key.Escape);
+        Assert.False(Find("Settings Window").activeSelf);
+        Assert.True(PauseController.isPaused);
+
+        Tap(host, input, Key.Escape);
+        Assert.False(menu.activeSelf);
+        Assert.False(PauseController.isPaused);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        Assert.Equal(0, host.runtime.logger.errorCount);
+    }
+
+    [Fact]
+    public void AfterTheLastDayTheOfferBlocksThePauseAndDecliningWinsTheGame()
+    {
+        using var host = Game(out var input);
+        var days = DaysController.Instance!;
+        for (int i = 0; i < 3; i++) days.AddDay();
+        var offer = Find("Bonus Day Offer");
+        Assert.True(offer.activeSelf);
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+        Tap(host, input, Key.Escape);
+        Assert.False(PauseController.isPaused);
+
+        Find("Decline").GetComponent<Button>()!.onClick.Invoke();
+        host.Step(4);
+        Assert.Equal("WinScene", SceneManager.GetActiveScene().name);
+        var summary = EngineObject.FindObjectsOfType<LastGameViewer>().Single();
+        Assert.Equal(3, summary.DaysSurvived);
+        Assert.Equal("Days survived: 3  ·  Easy", summary.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void TheMainMenuButtonOfThePauseMenuLeavesTheGameRunningAtFullSpeed()
+    {
+        using var host = Game(out var input);
+        Tap(host, input, Key.Escape);
+        Find("Main Menu").GetComponent<Button>()!.onClick.Invoke();
+        host.Step(4);
+        Assert.Equal("MenuScene", SceneManager.GetActiveScene().name);
+        Assert.False(PauseController.isPaused);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+    }
+}
