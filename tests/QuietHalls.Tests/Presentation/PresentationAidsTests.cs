@@ -118,7 +118,7 @@ public class PresentationAidsTests
         var second = new GameObject("Frame time 2").AddComponent<FrameTimeDisplay>();
         host.Step(200, 0.02);
         SceneManager.LoadScene("WinScene");
-        host.Step();
+        host.Step(1, 0.02);
         Assert.True(second == null);
         Assert.True(first != null);
         Assert.Equal(0.02f, first.SmoothedDelta, 4);
