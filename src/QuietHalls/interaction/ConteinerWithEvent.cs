@@ -43,6 +43,15 @@ public class ConteinerWithEvent : Behaviour
         foreach (var entry in events) entry.TryInvoke(alreadyTriggsNum);
     }
 
+    /// <summary>
+    /// Takes one triggering back (a part lifted off its stand again); never below 0. An entry that has fired does not
+    /// fire again when the count comes back to its number.
+    /// </summary>
+    public void UnTriggering()
+    {
+        if (alreadyTriggsNum > 0) alreadyTriggsNum--;
+    }
+
     /// <summary>Moves entry <paramref name="index"/> to a new count; an index outside the list changes nothing.</summary>
     public void ChangeToEventTriggs(int index, int triggersNum)
     {
