@@ -30,14 +30,14 @@ public class InteractionPrefabTests
             at.Y = player.transform.position.Y - 0.9f + localToView.Y;
             var f = view.forward;
             float viewYaw = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
-            var go = EngineObject.Instantiate(AssetDatabase.Current.Load<GameObject>(prefab), at, Quat.Euler(0, viewYaw + yaw, 0));
+            var go = EngineObject.Instantiate(Runtime.Require().services.Get<AssetDatabase>().Load<GameObject>(prefab), at, Quat.Euler(0, viewYaw + yaw, 0));
             host.Step(2);
             return go;
         }
 
         public InteractableItem Hold(string item)
         {
-            var copy = EngineObject.Instantiate(AssetDatabase.Current.Load<GameObject>("prefabs/items/" + item), view.position + new Vector3(0, -5, 0), Quaternion.Identity);
+            var copy = EngineObject.Instantiate(Runtime.Require().services.Get<AssetDatabase>().Load<GameObject>("prefabs/items/" + item), view.position + new Vector3(0, -5, 0), Quaternion.Identity);
             host.Step(1);
             var i = copy.GetComponent<InteractableItem>()!;
             i.UseInteractable(player);
@@ -75,7 +75,7 @@ public class InteractionPrefabTests
         Assert.Null(s.storage.ItemData);
         Assert.Equal("KeySlot", key.transform.parent!.name);
         Assert.True(door.transform.Find("Link")!.gameObject.activeSelf);
-        Assert.DoesNotContain(s.host.Log.Messages(LogLevel.Error), m => !m.StartsWith("Off-mesh link", StringComparison.Ordinal));  // the sandbox has no navigation mesh
+        Assert.DoesNotContain(s.host.log.Messages(LogLevel.Error), m => !m.StartsWith("Off-mesh link", StringComparison.Ordinal));  // the sandbox has no navigation mesh
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class InteractionPrefabTests
         var bench = s.Place("prefabs/interaction/GunBench", new Vector3(0, 0, 0.9f));
         var start = bench.transform.position;
         var aim = s.view.GetComponent<PovAim>()!;
-        aim.VerticalAxis.Value = 38f;                       // looking down at the bench top
+        aim.verticalAxis.value = 38f;                       // looking down at the bench top
         var gun = bench.transform.Find("Gun")!.gameObject;
         var slots = new[] { ("GunBarrel", -0.45f), ("GunFrame", 0f), ("GunGrip", 0.45f) };
         foreach (var (part, x) in slots)
@@ -99,6 +99,6 @@ public class InteractionPrefabTests
         }
         Assert.True(gun.activeSelf);
         Assert.Equal(4, gun.GetComponent<GunItem>()!.spawner.QueueSpawned.Count);
-        Assert.DoesNotContain(s.host.Log.Messages(LogLevel.Error), m => !m.StartsWith("Off-mesh link", StringComparison.Ordinal));  // the sandbox has no navigation mesh
+        Assert.DoesNotContain(s.host.log.Messages(LogLevel.Error), m => !m.StartsWith("Off-mesh link", StringComparison.Ordinal));  // the sandbox has no navigation mesh
     }
 }

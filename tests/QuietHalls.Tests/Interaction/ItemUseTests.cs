@@ -245,8 +245,8 @@ public class ItemUseTests
         counter.Triggering();
         counter.Triggering();
         Assert.Equal(new[] { "d" }, log);
-        Assert.Equal(2, host.Log.Count("Попытка поменять триггер!"));
-        Assert.Equal(1, host.Log.Count("ПОменяли триггер!"));
+        Assert.Equal(2, host.log.Count("Попытка поменять триггер!"));
+        Assert.Equal(1, host.log.Count("ПОменяли триггер!"));
         Assert.Equal(0, new ConteinerWithEvent.EventsNeededTriggersNum { ToEventTriggs = -4 }.ToEventTriggs);
     }
 }
