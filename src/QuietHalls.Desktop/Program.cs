@@ -12,6 +12,12 @@ public static class Program
     public const int ErrorExit = 1;
     public const int UsageExit = 2;
 
+    /// <summary>The game's name as a folder name: the data folder is <c>~/.local/share/QuietHalls</c>.</summary>
+    public const string ProductName = "QuietHalls";
+
+    /// <summary>The window's title.</summary>
+    public const string WindowTitle = "Quiet Halls";
+
     public static int Main(string[] args)
     {
         try
@@ -33,6 +39,7 @@ public static class Program
             }
             AppDomain.CurrentDomain.UnhandledException += (_, e) =>
                 Console.Error.WriteLine("QuietHalls: unhandled error on a worker thread: " + e.ExceptionObject);
+            Application.productName = ProductName;
             ContentTypes.AddAssembly(typeof(ComplexityData).Assembly);
             SchoolPatterns.Register();
             return options.Headless ? new HeadlessRun(options).Run() : new WindowedRun(options).Run();

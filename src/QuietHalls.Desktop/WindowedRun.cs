@@ -24,6 +24,7 @@ public sealed class WindowedRun
             fullScreen = options.Fullscreen,
             touch = options.Touch,
             screenshotPath = options.Screenshot,
+            title = Program.WindowTitle,
         };
         DesktopHost desktop;
         try

@@ -33,13 +33,13 @@ public class DesktopHostWindowTests
         var log = new CapturingLogSink();
         var logger = new Logger();
         logger.AddSink(log);
-        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.root, logger: logger);
+        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false, title = "Close me" }, ContentPaths.root, logger: logger);
         int notices = 0;
         host.runtime.app.quitting += () => notices++;
         host.Run(maxFrames: 3);
         Assert.Equal(0, notices);
 
-        Assert.True(WindowManagerClose.Send("Quiet Halls"), "no window titled \"Quiet Halls\" belongs to this process");
+        Assert.True(WindowManagerClose.Send("Close me"), "no window titled \"Close me\" belongs to this process");
         host.Run(maxFrames: 600);
 
         Assert.True(host.framesRun < 100, $"the run went on for {host.framesRun} frames after the close");

@@ -22,7 +22,7 @@ public sealed class RaylibWindow : IWindow
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.width, options.height, options.title);
+        Raylib.InitWindow(options.width, options.height, options.title.Length > 0 ? options.title : Application.productName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("raylib could not open it (is there an OpenGL 3.3 driver?)");
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);

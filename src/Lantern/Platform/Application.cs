@@ -3,7 +3,22 @@ namespace Lantern;
 /// <summary>The running application: quitting, frame rate, data folder, reachability and the cursor.</summary>
 public static class Application
 {
-    public const string ProductName = "QuietHalls";
+    private static string product = "Lantern";
+
+    /// <summary>
+    /// The program's name as a folder name: the last part of <see cref="persistentDataPath"/>. One per process; the
+    /// program sets it before its first run (the engine knows no game). Empty names and path separators are refused.
+    /// </summary>
+    public static string productName
+    {
+        get => product;
+        set
+        {
+            if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(new[] { '/', '\\' }) >= 0 || value is "." or "..")
+                throw new ArgumentException($"'{value}' cannot name a data folder.", nameof(value));
+            product = value;
+        }
+    }
 
     private static ApplicationState A => Runtime.Require().app;
 

@@ -25,7 +25,7 @@ public sealed class ApplicationState
 
     /// <summary>
     /// The folder for settings and other per-user files: the override if set (<c>--data-dir</c>), else
-    /// <c>$XDG_DATA_HOME/QuietHalls</c>, else <c>~/.local/share/QuietHalls</c>.
+    /// <c>$XDG_DATA_HOME/</c><see cref="Application.productName"/>, else <c>~/.local/share/</c><see cref="Application.productName"/>.
     /// </summary>
     public string persistentDataPath
     {
@@ -36,7 +36,7 @@ public sealed class ApplicationState
             string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
                 ? xdg
                 : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(baseDir, Application.ProductName);
+            return Path.Combine(baseDir, Application.productName);
         }
     }
 

@@ -1,8 +1,11 @@
 namespace Lantern;
 
 /// <summary>
-/// Runs the engine without a window on a fixed clock: tests and <c>--headless</c> runs step frames of a given
-/// real delta. The log goes to a capturing sink (and to the console when asked).
+/// Runs the engine without a window on a fixed clock. Tests step frames of a given real delta by hand
+/// (<see cref="Step"/>: an exception in a frame reaches the test); a <c>--headless</c> run goes through
+/// <see cref="loop"/>, the same <see cref="HostLoop"/> a window runs, with a <see cref="SimulatedFrameClock"/>, a
+/// <see cref="NullWindow"/> and a <see cref="NullRenderer"/>. The log goes to a capturing sink (and to the console
+/// when asked).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -15,10 +18,14 @@ public sealed class HeadlessHost : IDisposable
         logger.AddSink(log);
         if (echoToConsole) logger.AddSink(new ConsoleLogSink());
         runtime = new Runtime(seed, logger);
+        loop = new HostLoop(runtime, new SimulatedFrameClock(DefaultFrame), new NullWindow(), new NullRenderer());
     }
 
     public Runtime runtime { get; }
     public CapturingLogSink log { get; }
+
+    /// <summary>The loop of a whole run: 1/60 s frames until the game quits or the asked length has run.</summary>
+    public HostLoop loop { get; }
 
     public void Step(int frames = 1, double realDelta = DefaultFrame)
     {
@@ -43,5 +50,9 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void Dispose() => runtime.Dispose();
+    public void Dispose()
+    {
+        loop.Dispose();
+        runtime.Dispose();
+    }
 }

@@ -1,0 +1,24 @@
+namespace Lantern;
+
+/// <summary>
+/// Frames of a fixed length run back to back, as fast as they compute: headless runs and tests. A run's length
+/// counts game time, so "--seconds 3" sees three seconds of the game whatever its time scale (a standstill guard in
+/// <see cref="HostLoop"/> ends a game paused at a scale near zero).
+/// </summary>
+public sealed class SimulatedFrameClock : IFrameClock
+{
+    public SimulatedFrameClock(double frameSeconds = HeadlessHost.DefaultFrame)
+    {
+        if (!(frameSeconds > 0) || !double.IsFinite(frameSeconds))
+            throw new ArgumentOutOfRangeException(nameof(frameSeconds), $"A frame needs a positive length, got {frameSeconds}.");
+        this.frameSeconds = frameSeconds;
+    }
+
+    public double frameSeconds { get; }
+
+    public double NextFrame(Runtime runtime) => frameSeconds;
+
+    public double Elapsed(Runtime runtime) => runtime.time.timeAsDouble;
+
+    public double ElapsedAfter(Runtime runtime, double delta) => runtime.time.timeAsDouble + delta * runtime.time.timeScale;
+}
