@@ -42,12 +42,18 @@ public class GameSceneTests
         Assert.Equal("Resume", EventSystem.current!.currentSelectedGameObject!.name);
 
         // The settings window opens over the menu; Esc closes it first, then resumes.
-        var settings = Find("Settings").GetComponent<Button>()!;
-        settings.onClick.Invoke();
-        Assert.True(Find("Settings Window").activeSelf);
-        Tap(host, input, Key.Escape);
-        Assert.False(Find("Settings Window").activeSelf);
+        Find("Settings").GetComponent<Button>()!.onClick.Invoke();
+        host.Step();
+        Assert.True(SettingsWindow.IsAnyOpen);
         Assert.True(PauseController.isPaused);
+        input.Press(Key.Escape);
+        host.Step();
+        Assert.True(PauseController.isPaused);
+        input.Release(Key.Escape);
+        host.Step();
+        Assert.False(SettingsWindow.IsAnyOpen);
+        Assert.True(PauseController.isPaused);
+        Assert.True(menu.activeSelf);
 
         Tap(host, input, Key.Escape);
         Assert.False(menu.activeSelf);
