@@ -22,6 +22,7 @@ public static class OptionParser
           --touch               touch mode: the mouse is a finger, on-screen controls show
           --difficulty NAME     the difficulty the start scene receives: Practic, Simple, Medium, Complicated, Survive
           --input-script FILE   play a timed list of input events
+          --build-level PLAN    build the scene file of a floor plan (e.g. levels/School), then quit
           --help                this text
         """;
 
@@ -56,6 +57,7 @@ public static class OptionParser
                 "--touch" => o with { Touch = true },
                 "--difficulty" => o with { Difficulty = DifficultyNamed(arg, Value()) },
                 "--input-script" => o with { InputScript = ExistingFile(arg, Value()) },
+                "--build-level" => o with { BuildLevel = NonEmpty(arg, Value()) },
                 "--help" => o with { Help = true },
                 _ => throw new UsageException($"unknown option {arg} (see --help)"),
             };

@@ -37,6 +37,7 @@ public static class Program
                 Console.WriteLine(OptionParser.Usage);
                 return SuccessExit;
             }
+            if (options.BuildLevel != null) return BuildLevel(options.BuildLevel);
             AppDomain.CurrentDomain.UnhandledException += (_, e) =>
                 Console.Error.WriteLine("QuietHalls: unhandled error on a worker thread: " + e.ExceptionObject);
             Application.productName = ProductName;
@@ -47,6 +48,37 @@ public static class Program
         catch (Exception e)
         {
             Console.Error.WriteLine("QuietHalls: unexpected error: " + e);
+            return ErrorExit;
+        }
+    }
+
+    // The plan and the scene are the repository's files, not the copies the build put beside the program.
+    private static string? RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "scenes"))) return candidate;
+        }
+        return null;
+    }
+
+    // Designers run this after editing a floor plan; a test checks the written scene file against its plan.
+    private static int BuildLevel(string plan)
+    {
+        try
+        {
+            string root = RepositoryContent() ?? ContentPaths.root;
+            var (floorPlan, kits) = QuietHalls.Levels.FloorPlanReader.Read(root, plan);
+            string text = QuietHalls.Levels.FloorPlanBuilder.Build(floorPlan, kits);
+            string file = QuietHalls.Levels.FloorPlanReader.ScenePath(root, floorPlan);
+            File.WriteAllText(file, text);
+            Console.WriteLine($"QuietHalls: wrote {file} ({text.Length / 1024} KB) from {plan}");
+            return SuccessExit;
+        }
+        catch (QuietHalls.Levels.FloorPlanException e)
+        {
+            Console.Error.WriteLine("QuietHalls: " + e.Message);
             return ErrorExit;
         }
     }

@@ -38,6 +38,9 @@ public sealed record ProgramOptions
     /// <summary>A timed list of input events to play (full path of an existing file).</summary>
     public string? InputScript { get; init; }
 
+    /// <summary>A floor plan (content path) whose scene file is built instead of running the game.</summary>
+    public string? BuildLevel { get; init; }
+
     /// <summary><c>--help</c>: print the options and exit.</summary>
     public bool Help { get; init; }
 }

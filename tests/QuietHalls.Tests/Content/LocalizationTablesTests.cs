@@ -75,7 +75,11 @@ public class LocalizationTablesTests
                 else if (p.Name == "complexityDescription")
                     foreach (var line in value.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) yield return line;
                 else if (p.Name == "pattern" && value.IndexOf(':') is int colon and > 0)
-                    yield return value[(colon + 1)..];
+                {
+                    // "doorSign:KEY#12": the key, then a number written as it stands.
+                    string key = value[(colon + 1)..];
+                    yield return key.IndexOf('#') is int hash and >= 0 ? key[..hash] : key;
+                }
             }
             else if (p.Name == "keys" && p.Value.ValueKind == JsonValueKind.Array)
             {

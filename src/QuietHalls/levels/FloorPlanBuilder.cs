@@ -1,0 +1,138 @@
+using System.Text.Json.Nodes;
+
+namespace QuietHalls.Levels;
+
+/// <summary>
+/// Turns a floor plan into the text of its scene file: render settings, each storey's rooms (shell, lamps and
+/// furniture) and windows, the openings, stairs, patrol points, the links the level opens later, the start point,
+/// the night outside, and the plan's own objects. The same plan always gives the same text, so the scene file can
+/// be checked against its plan.
+/// </summary>
+public static class FloorPlanBuilder
+{
+    public static string Build(FloorPlan plan, FurnitureKits kits)
+    {
+        var geometry = new PlanGeometry(plan);
+        var nodes = new SceneNodes(plan.patterns);
+        var placer = new KitPlacer(plan, kits, nodes);
+        var outside = kits.palette.TryGetValue("outer wall", out var o) ? o : throw new FloorPlanException("the kits' palette has no surface 'outer wall'");
+        var shell = new ShellBuilder(plan, geometry, nodes, outside);
+        var objects = new List<JsonObject>();
+
+        foreach (var entry in plan.first) objects.Add((JsonObject)entry.DeepClone());
+        var a = plan.atmosphere;
+        objects.Add(Component("Render Settings", new JsonObject
+        {
+            ["$type"] = "RenderSettings", ["ambientLight"] = a.ambient, ["fogMode"] = "Exponential", ["fogColor"] = a.fog,
+            ["fogDensity"] = SceneNodes.Num(a.fogDensity),
+        }));
+
+        var patrol = new List<(string room, Vector3 at)>();
+        var (openings, windows) = new OpeningBuilder(plan, geometry, nodes, kits).Build();
+        for (int s = 0; s < plan.storeys.Count; s++)
+        {
+            var rooms = new List<JsonObject>();
+            foreach (var room in plan.rooms.Where(r => r.storey == s))
+            {
+                var children = shell.Build(room).ToList();
+                var layout = new FurnitureLayout(placer, geometry, room);
+                RoomFurnisher.Furnish(layout, room);
+                children.AddRange(layout.pieces);
+                rooms.Add(SceneNodes.Group(room.name, children));
+                if (room.patrol != null)
+                    foreach (var p in room.patrol) patrol.Add((room.name, new Vector3(p[0], geometry.Storey(s).y, p[1])));
+                else
+                    foreach (var p in layout.PatrolPoints) patrol.Add((room.name, p));
+            }
+            if (windows[s].Count > 0) rooms.Add(SceneNodes.Group("Windows", windows[s]));
+            objects.Add(SceneNodes.Group(plan.storeys[s].name, rooms));
+        }
+        objects.Add(SceneNodes.Group("Openings", openings));
+        var stairs = new StairBuilder(plan, nodes, kits);
+        objects.Add(SceneNodes.Group("Stairs", plan.stairs.Select(stairs.Build)));
+
+        var points = new List<JsonObject>();
+        var names = new Dictionary<string, int>();
+        foreach (var (room, at) in patrol)
+        {
+            names[room] = names.GetValueOrDefault(room) + 1;
+            points.Add(SceneNodes.Entry(names[room] == 1 ? room : $"{room} {names[room]}", at, layer: "PatrolPoint"));
+        }
+        objects.Add(SceneNodes.Group("Patrol Points", points));
+
+        objects.Add(SceneNodes.Group("Links", plan.links.Select(l => Link(plan, l))));
+
+        if (plan.start.at.Length != 2) throw new FloorPlanException("start: at must be [x, z]");
+        objects.Add(SceneNodes.Entry("Spawn", new Vector3(plan.start.at[0], plan.storeys[plan.start.storey].y + 0.95f, plan.start.at[1]), plan.start.facing));
+        objects.Add(Outside(plan, nodes, kits));
+
+        var refs = new JsonArray();
+        foreach (var p in points) refs.Add(new JsonObject { ["$ref"] = "Patrol Points/" + (string)p["name"]! });
+        foreach (var extra in plan.objects) objects.Add((JsonObject)ReplacePatrol(extra.DeepClone(), refs)!);
+
+        return SceneFileWriter.Write(new[]
+        {
+            $"Built from {plan.source} by `QuietHalls --build-level {plan.source}`; edit the plan and build again (changes made",
+            "here are lost). docs/CONTENT.md says how.",
+        }, objects);
+    }
+
+    private static JsonObject Component(string name, JsonObject component)
+    {
+        var e = SceneNodes.Entry(name);
+        SceneNodes.Add(e, component);
+        return e;
+    }
+
+    private static JsonObject Link(FloorPlan plan, FloorPlan.Link l)
+    {
+        if (l.from.Length != 2 || l.to.Length != 2) throw new FloorPlanException($"link '{l.name}': from and to must be [x, z]");
+        var e = SceneNodes.Entry(l.name);
+        SceneNodes.AddChild(e, OpeningBuilder.LinkEntry("Links/" + l.name,
+            new Vector3(l.from[0], plan.storeys[l.storey].y, l.from[1]), new Vector3(l.to[0], plan.storeys[l.toStorey].y, l.to[1])));
+        return e;
+    }
+
+    // A yard of dark ground round the building and a few street lamps, so the windows look out on something.
+    private static JsonObject Outside(FloorPlan plan, SceneNodes nodes, FurnitureKits kits)
+    {
+        float minX = plan.rooms.Min(r => r.rect[0]), minZ = plan.rooms.Min(r => r.rect[1]);
+        float maxX = plan.rooms.Max(r => r.rect[0] + r.rect[2]), maxZ = plan.rooms.Max(r => r.rect[1] + r.rect[3]);
+        var ground = kits.palette["yard"];
+        var list = new List<JsonObject>
+        {
+            nodes.Box("Yard", new Vector3(minX - 30, -0.25f, minZ - 30), new Vector3(maxX + 30, -0.21f, maxZ + 30), ground, solid: false),
+        };
+        int n = 0;
+        foreach (var (x, z) in new[] { (minX + 6, minZ - 8), (maxX - 6, minZ - 8), ((minX + maxX) / 2, minZ - 8), (minX + 10, maxZ + 8), (maxX - 10, maxZ + 8), (minX - 8, (minZ + maxZ) / 2), (maxX + 8, (minZ + maxZ) / 2) })
+        {
+            n++;
+            var post = nodes.Box($"Street Lamp {n}", new Vector3(x - 0.08f, -0.21f, z - 0.08f), new Vector3(x + 0.08f, 4.5f, z + 0.08f), kits.palette["metal"], solid: false);
+            var head = SceneNodes.Entry("Head", new Vector3(0, 0.5f, 0), 0, new Vector3(3f, 0.02f, 3f));
+            SceneNodes.Add(head, nodes.Renderer(kits.palette["metal"], "Sphere", emission: "#FFB060"));
+            var light = SceneNodes.Entry("Light", new Vector3(0, 0.45f, 0));
+            SceneNodes.Add(light, new JsonObject { ["$type"] = "Light", ["color"] = "#FFB868", ["intensity"] = SceneNodes.Num(2.2f), ["range"] = SceneNodes.Num(14) });
+            SceneNodes.AddChild(post, head);
+            SceneNodes.AddChild(post, light);
+            list.Add(post);
+        }
+        return SceneNodes.Group("Outside", list);
+    }
+
+    private static JsonNode? ReplacePatrol(JsonNode? node, JsonArray refs)
+    {
+        switch (node)
+        {
+            case JsonValue v when v.TryGetValue<string>(out var s) && s == "$patrol":
+                return refs.DeepClone();
+            case JsonObject o:
+                foreach (var key in o.Select(p => p.Key).ToList()) o[key] = ReplacePatrol(o[key]?.DeepClone(), refs);
+                return o;
+            case JsonArray arr:
+                for (int i = 0; i < arr.Count; i++) arr[i] = ReplacePatrol(arr[i]?.DeepClone(), refs);
+                return arr;
+            default:
+                return node;
+        }
+    }
+}

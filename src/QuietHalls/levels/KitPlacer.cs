@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace QuietHalls.Levels;
+
+/// <summary>
+/// Writes one piece of furniture: the prefab the plan names for its kind when there is one (cupboards and beds to
+/// hide in, drawers that open), otherwise the kit's boxes, its solid boxes as colliders on the piece and its item
+/// places as "Spawn Point" children.
+/// </summary>
+public sealed class KitPlacer
+{
+    private readonly FloorPlan plan;
+    private readonly FurnitureKits kits;
+    private readonly SceneNodes nodes;
+
+    public KitPlacer(FloorPlan plan, FurnitureKits kits, SceneNodes nodes)
+    {
+        this.plan = plan;
+        this.kits = kits;
+        this.nodes = nodes;
+    }
+
+    public FurnitureKits.Kit Kit(string kind) =>
+        kits.kits.TryGetValue(kind, out var k) ? k : throw new FloorPlanException($"no furniture kit '{kind}'");
+
+    public JsonObject Place(string kind, string name, Vector3 at, float yaw)
+    {
+        if (plan.furniture.TryGetValue(kind, out var prefab))
+        {
+            var copy = new JsonObject { ["prefab"] = prefab, ["name"] = name, ["position"] = SceneNodes.Vec(at) };
+            if (yaw != 0) copy["rotation"] = SceneNodes.Vec(0, yaw, 0);
+            return copy;
+        }
+        var kit = Kit(kind);
+        var e = SceneNodes.Entry(name, at, yaw, layer: kit.solid.Count > 0 ? "Obstacle" : null);
+        foreach (var b in kit.solid)
+            SceneNodes.Add(e, SceneNodes.BoxCollider(new Vector3(b[0], b[1], b[2]), new Vector3(b[3], b[4], b[5])));
+        int n = 0;
+        foreach (var part in kit.parts)
+        {
+            n++;
+            if (part.Length < 7) throw new FloorPlanException($"kit '{kind}': part {n} needs a surface and six numbers");
+            string surface = part[0].GetString() ?? "";
+            if (!kits.palette.TryGetValue(surface, out var s)) throw new FloorPlanException($"kit '{kind}': part {n} names the surface '{surface}', which the palette lacks");
+            var child = SceneNodes.Entry("Part " + n, new Vector3(F(part[1]), F(part[2]), F(part[3])), 0, new Vector3(F(part[4]), F(part[5]), F(part[6])));
+            string primitive = part.Length > 7 ? part[7].GetString() ?? "Box" : "Box";
+            string? emission = part.Length > 8 ? part[8].GetString() : null;
+            SceneNodes.Add(child, nodes.Renderer(s, primitive, emission: emission));
+            SceneNodes.AddChild(e, child);
+        }
+        n = 0;
+        foreach (var p in kit.spawn)
+            SceneNodes.AddChild(e, SceneNodes.Entry(kit.spawn.Count == 1 ? "Spawn Point" : $"Spawn Point {++n}", new Vector3(p[0], p[1], p[2])));
+        if (kit.hide.Length > 0) SceneNodes.AddChild(e, SceneNodes.Entry("Hide Spot " + kit.hide, new Vector3(0, 0.05f, 0)));
+        return e;
+    }
+
+    private static float F(JsonElement e) => e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw new FloorPlanException($"a kit part has '{e}' where a number belongs");
+}
