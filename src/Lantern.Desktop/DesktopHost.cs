@@ -12,7 +12,6 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly List<IDisposable> hooks = new();
     private readonly UIPainter painter;
-    private readonly WorldDebugSources debugSources;
     private bool disposed;
 
     public DesktopHost(DesktopOptions options, string contentRoot, int seed = 0, Logger? logger = null)
@@ -26,7 +25,6 @@ public sealed class DesktopHost : IDisposable
         renderer = new RaylibRenderer(runtime, contentRoot, fonts);
         painter = new UIPainter(fonts, contentRoot);
         renderer.AddScreenLayer(0, painter.Draw);
-        debugSources = new WorldDebugSources(runtime);
         InputSystem.backend = new RaylibInputBackend(options.touch);
         InputSystem.mouseActsAsTouch = options.touch;
         audio = RaylibAudioBackend.Open();
@@ -69,7 +67,6 @@ public sealed class DesktopHost : IDisposable
         disposed = true;
         foreach (var h in hooks) h.Dispose();
         loop.Dispose();
-        debugSources.Dispose();
         // Objects go first (they may still talk to the renderer), then GL resources, then the window.
         runtime.Dispose();
         renderer.Dispose();

@@ -2,7 +2,8 @@ namespace Lantern;
 
 /// <summary>
 /// The debug lines and labels of the current frame (see <see cref="DebugDraw"/>). Cleared at the end of every frame;
-/// the lists keep their capacity, so a steady overlay allocates nothing.
+/// the lists keep their capacity, so a steady overlay allocates nothing. The engine's own systems (colliders, the
+/// navigation mesh, agents' paths) are always its first sources (<see cref="WorldDebugSources"/>).
 /// </summary>
 public sealed class DebugDrawList : IDisposable, IRuntimeService<DebugDrawList>
 {
@@ -10,12 +11,20 @@ public sealed class DebugDrawList : IDisposable, IRuntimeService<DebugDrawList>
     private readonly List<DebugLabel> labelList = new();
     private readonly List<Action> sources = new();
     private readonly IDisposable clearHook;
+    private readonly WorldDebugSources world;
 
-    private DebugDrawList(Runtime runtime) => clearHook = runtime.hooks.Add(FramePhase.FrameEnd, Clear, int.MaxValue);
+    private DebugDrawList(Runtime runtime)
+    {
+        clearHook = runtime.hooks.Add(FramePhase.FrameEnd, Clear, int.MaxValue);
+        world = new WorldDebugSources(runtime, this);
+    }
 
     static DebugDrawList IRuntimeService<DebugDrawList>.Create(Runtime runtime) => new(runtime);
 
     public bool overlayVisible { get; set; }
+
+    /// <summary>Whether the overlay shows the engine's own systems as well as the game's sources (on by default).</summary>
+    public bool showWorld { get; set; } = true;
     public IReadOnlyList<DebugLine> lines => lineList;
     public IReadOnlyList<DebugLabel> labels => labelList;
 
@@ -44,7 +53,11 @@ public sealed class DebugDrawList : IDisposable, IRuntimeService<DebugDrawList>
         labelList.Clear();
     }
 
-    public void Dispose() => clearHook.Dispose();
+    public void Dispose()
+    {
+        world.Dispose();
+        clearHook.Dispose();
+    }
 
     private sealed class Removal(Action undo) : IDisposable
     {

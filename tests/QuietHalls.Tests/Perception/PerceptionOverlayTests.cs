@@ -21,6 +21,7 @@ public class PerceptionOverlayTests
         PerceptionFixture.Target("Player", new Vector3(0, 1, 6));
         host.Step(3, Time.fixedDeltaTime);
         var overlay = host.runtime.services.Get<DebugDrawList>();
+        overlay.showWorld = false;   // the senses' own lines only: the world view outlines triggers in the same yellow
 
         overlay.CollectFromSources();
         Assert.Contains(overlay.lines, l => l.color == Sight);

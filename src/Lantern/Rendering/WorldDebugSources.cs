@@ -1,12 +1,13 @@
 using Lantern.Navigation;
 
-namespace Lantern.Desktop;
+namespace Lantern;
 
 /// <summary>
 /// What the F3 overlay shows of the engine's own systems: colliders (solid static grey-green, moving cyan, trigger
 /// volumes yellow, character controllers magenta), the navigation mesh's polygons (blue) and every agent's path
 /// (orange, ending in a small cross at the destination). Components add their own labels with
-/// <see cref="DebugDraw.Label"/>. Runs only while the overlay is shown.
+/// <see cref="DebugDraw.Label"/>. Part of every runtime's <see cref="DebugDrawList"/>; runs only while the overlay is
+/// shown, in any host.
 /// </summary>
 internal sealed class WorldDebugSources : IDisposable
 {
@@ -18,19 +19,22 @@ internal sealed class WorldDebugSources : IDisposable
     private static readonly Color PathColor = new(1f, 0.55f, 0.15f);
 
     private readonly Runtime runtime;
+    private readonly DebugDrawList list;
     private readonly List<IDisposable> registrations = new();
     private readonly List<NavMeshAgent> agents = new();
     private Vector3[] corners = new Vector3[32];
 
-    public WorldDebugSources(Runtime runtime)
+    public WorldDebugSources(Runtime runtime, DebugDrawList list)
     {
         this.runtime = runtime;
-        registrations.Add(DebugDraw.AddSource(DrawColliders));
-        registrations.Add(DebugDraw.AddSource(DrawNavigation));
+        this.list = list;
+        registrations.Add(list.AddSource(DrawColliders));
+        registrations.Add(list.AddSource(DrawNavigation));
     }
 
     private void DrawColliders()
     {
+        if (!list.showWorld) return;
         if (runtime.services.Find<PhysicsWorld>() is not { } physics) return;
         var colliders = physics.colliders;
         for (int i = 0; i < colliders.Count; i++)
@@ -44,6 +48,7 @@ internal sealed class WorldDebugSources : IDisposable
 
     private void DrawNavigation()
     {
+        if (!list.showWorld) return;
         if (runtime.services.Find<NavMeshSystem>() is not { } nav) return;
         var polys = nav.mesh.polys;
         const float lift = 0.04f; // just above the floor, so the lines are not hidden in it

@@ -1,6 +1,5 @@
-using Lantern.Desktop;
 
-namespace Lantern.Desktop.Tests;
+namespace Lantern.Tests.Rendering;
 
 public class WorldDebugSourcesTests
 {
@@ -21,7 +20,6 @@ public class WorldDebugSourcesTests
         Assert.True(agent.SetDestination(new Vector3(5, 0.1f, 5)));
         host.Step();
 
-        using var sources = new WorldDebugSources(host.runtime);
         var list = host.runtime.services.Get<DebugDrawList>();
         list.CollectFromSources();
 
@@ -30,5 +28,10 @@ public class WorldDebugSourcesTests
         Assert.Contains(new Color(1f, 0.85f, 0.2f), colors);     // the trigger
         Assert.Contains(new Color(0.3f, 0.5f, 1f), colors);      // navigation polygons
         Assert.Contains(new Color(1f, 0.55f, 0.15f), colors);    // the agent's path
+
+        list.Clear();
+        list.showWorld = false;
+        list.CollectFromSources();
+        Assert.Empty(list.lines);
     }
 }
