@@ -19,6 +19,7 @@ public sealed class HeadlessRun
         if (!InputScriptPlayback.TryRead(options, out var script)) return Program.UsageExit;
         using var host = new HeadlessHost(options.Seed, echoToConsole: true);
         if (options.DataDir != null) host.runtime.app.SetPersistentDataPath(options.DataDir);
+        if (options.Offline) host.runtime.app.internetReachability = NetworkReachability.NotReachable;
         var start = StartScene.Load(options);
         if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
 

@@ -23,6 +23,7 @@ public static class OptionParser
           --difficulty NAME     the difficulty the start scene receives: Practic, Simple, Medium, Complicated, Survive
           --input-script FILE   play a timed list of input events
           --build-level PLAN    build the scene file of a floor plan (e.g. levels/School), then quit
+          --offline             run as with no internet connection (advertisements never load)
           --help                this text
         """;
 
@@ -58,6 +59,7 @@ public static class OptionParser
                 "--difficulty" => o with { Difficulty = DifficultyNamed(arg, Value()) },
                 "--input-script" => o with { InputScript = ExistingFile(arg, Value()) },
                 "--build-level" => o with { BuildLevel = NonEmpty(arg, Value()) },
+                "--offline" => o with { Offline = true },
                 "--help" => o with { Help = true },
                 _ => throw new UsageException($"unknown option {arg} (see --help)"),
             };

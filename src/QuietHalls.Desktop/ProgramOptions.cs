@@ -35,6 +35,9 @@ public sealed record ProgramOptions
     /// <summary>The difficulty a start-scene load carries.</summary>
     public ComplexityData.ComplexityVariant? Difficulty { get; init; }
 
+    /// <summary>No internet reachability: the advertising network fails every load, as without a connection.</summary>
+    public bool Offline { get; init; }
+
     /// <summary>A timed list of input events to play (full path of an existing file).</summary>
     public string? InputScript { get; init; }
 

@@ -39,6 +39,7 @@ public sealed class WindowedRun
         using (desktop)
         {
             if (options.DataDir != null) desktop.runtime.app.SetPersistentDataPath(options.DataDir);
+            if (options.Offline) desktop.runtime.app.internetReachability = NetworkReachability.NotReachable;
             var start = StartScene.Load(options);
             if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
             if (script != null) InputScriptPlayback.Start(script);

@@ -5,7 +5,9 @@ namespace Lantern;
 /// (<see cref="Step"/>: an exception in a frame reaches the test); a <c>--headless</c> run goes through
 /// <see cref="loop"/>, the same <see cref="HostLoop"/> a window runs, with a <see cref="SimulatedFrameClock"/>, a
 /// <see cref="NullWindow"/> and a <see cref="NullRenderer"/>. The log goes to a capturing sink (and to the console
-/// when asked).
+/// when asked). Before each frame the host waits until the advertising network's worker thread has
+/// delivered the notices it was given, so what those notices queue for the main thread lands on the same frame in
+/// every run (the simulated clock does the same for runs).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -29,7 +31,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(int frames = 1, double realDelta = DefaultFrame)
     {
-        for (int i = 0; i < frames; i++) runtime.Frame(realDelta);
+        for (int i = 0; i < frames; i++) Frame(realDelta);
     }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
@@ -45,9 +47,15 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            runtime.Frame(realDelta);
+            Frame(realDelta);
         }
         return condition();
+    }
+
+    private void Frame(double realDelta)
+    {
+        runtime.services.Find<AdNetwork>()?.WaitForNotices();
+        runtime.Frame(realDelta);
     }
 
     public void Dispose()

@@ -16,7 +16,13 @@ public sealed class SimulatedFrameClock : IFrameClock
 
     public double frameSeconds { get; }
 
-    public double NextFrame(Runtime runtime) => frameSeconds;
+    /// <summary>The fixed length; first it lets the advertising network's worker deliver what it holds, so the
+    /// main-thread work its notices queue lands on the same frame in every run.</summary>
+    public double NextFrame(Runtime runtime)
+    {
+        runtime.services.Find<AdNetwork>()?.WaitForNotices();
+        return frameSeconds;
+    }
 
     public double Elapsed(Runtime runtime) => runtime.time.timeAsDouble;
 

@@ -13,7 +13,7 @@ public class OptionParserTests
             var o = OptionParser.Parse(new[]
             {
                 "--scene", "BuildScene", "--seconds", "2.5", "--data-dir", "data", "--seed", "-42", "--windowed", "1280x720",
-                "--touch", "--difficulty", "complicated", "--input-script", script, "--screenshot", "shot.png",
+                "--touch", "--difficulty", "complicated", "--input-script", script, "--screenshot", "shot.png", "--offline",
             });
             Assert.Equal("BuildScene", o.Scene);
             Assert.Equal(2.5, o.Seconds);
@@ -21,6 +21,7 @@ public class OptionParserTests
             Assert.Equal(-42, o.Seed);
             Assert.Equal((1280, 720), o.Windowed);
             Assert.True(o.Touch);
+            Assert.True(o.Offline);
             Assert.Equal(ComplexityData.ComplexityVariant.Сomplicated, o.Difficulty);
             Assert.Equal(script, o.InputScript);
             Assert.Equal(Path.GetFullPath("shot.png"), o.Screenshot);
@@ -30,6 +31,7 @@ public class OptionParserTests
             Assert.True(h.Headless);
             Assert.Equal(300, h.Frames);
             Assert.Null(h.Scene);
+            Assert.False(h.Offline);
         }
         finally { File.Delete(script); }
     }

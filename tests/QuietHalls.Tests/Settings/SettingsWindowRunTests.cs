@@ -41,4 +41,30 @@ public class SettingsWindowRunTests
         Assert.Equal(0f, effects);
         Assert.Contains("\"alreadyMute\":true", SettingsFileFormat.Decode(File.ReadAllBytes(Path.Combine(s.dataDir, "_settings", "Music"))));
     }
+
+    [Theory]
+    [InlineData(false, LoadedResult.LOADED)]
+    [InlineData(true, LoadedResult.CONNECTION_ERROR)]
+    public void OfflineTheAdvertisementsNeverLoad(bool offline, LoadedResult bonusDay)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qh-offline-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            LoadedResult result = LoadedResult.NOT_LOADED;
+            bool loaded = false;
+            int exit = new HeadlessRun(new ProgramOptions { Headless = true, Scene = "SettingsSandbox", Seconds = 5, DataDir = dir, Offline = offline }).Run(rt =>
+            {
+                result = PlazoController.Instance.IsLoadedRewardedVideo(AdsPlacement.REWARDED_BONUS_DAY);
+                rt.app.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;   // look past the reachability answer
+                loaded = PlazoController.Instance.IsLoadedRewardedVideo(AdsPlacement.REWARDED_BONUS_DAY) == LoadedResult.LOADED;
+            });
+            Assert.Equal(0, exit);
+            Assert.Equal(bonusDay, result);
+            Assert.Equal(!offline, loaded);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }
