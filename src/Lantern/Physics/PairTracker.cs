@@ -86,7 +86,3 @@ internal sealed class PairTracker
 
     private static (int, int) Key(Pair p) => (p.a.GetInstanceID(), p.b.GetInstanceID());
 }
-
-internal enum NoticeKind { Enter, Stay, Exit }
-
-internal readonly record struct PhysicsNotice(NoticeKind Kind, PairTracker.Pair Pair, bool Trigger);

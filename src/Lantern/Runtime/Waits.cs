@@ -1,5 +1,8 @@
 namespace Lantern;
 
+// The waits a routine can yield, kept in one file on purpose: each is a few lines, and together they read as the one
+// list of what a routine may wait for (RoutineScheduler tells them apart by type).
+
 /// <summary>Base of the objects a routine yields to wait for something.</summary>
 public abstract class YieldInstruction { }
 

@@ -1,5 +1,8 @@
 namespace Lantern;
 
+// The pointer handler interfaces, kept in one file on purpose: each is a single method, and together they are the
+// event system's vocabulary, best read side by side (EventSystem sends them in this order).
+
 /// <summary>Told when a pointer goes down over the object (or a child without a handler of its own).</summary>
 public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
 

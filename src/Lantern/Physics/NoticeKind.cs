@@ -1,0 +1,3 @@
+namespace Lantern.PhysicsInternals;
+
+internal enum NoticeKind { Enter, Stay, Exit }

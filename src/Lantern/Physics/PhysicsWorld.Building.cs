@@ -1,0 +1,203 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Lantern.PhysicsInternals;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Lantern;
+
+// How colliders and rigid bodies become the physics library's bodies and shapes, and how a body's mass, motion
+// type and damping follow its component.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Builds the shapes of colliders that changed. Runs before each step and before each query.</summary>
+    internal void EnsureBuilt()
+    {
+        if (dirtyList.Count == 0) return;
+        // Building never marks others dirty, so one pass is enough.
+        for (int i = 0; i < dirtyList.Count; i++)
+        {
+            var c = dirtyList[i];
+            c.dirty = false;
+            if (c.registered) Build(c);
+        }
+        dirtyList.Clear();
+    }
+
+    private void Build(Collider c)
+    {
+        Detach(c);
+        var t = c.transform;
+        Vector3 scale = t.lossyScale;
+        if (!PoseIsFinite(t))
+        {
+            ReportProblem(c, $"its position {t.position} is not finite");
+            c.syncedPoseVersion = t.poseVersion;
+            return;
+        }
+        var primitive = c.CreatePrimitive(scale, out string? problem);
+        if (primitive == null)
+        {
+            ReportProblem(c, problem!);
+            c.syncedPoseVersion = t.poseVersion;
+            return;
+        }
+        c.reportedProblem = false;
+        c.builtScale = scale;
+        c.builtLayer = c.gameObject.layer;
+        c.syncedPoseVersion = t.poseVersion;
+
+        var rb = c.FindRigidbody();
+        if (rb != null && rb.body != null)
+        {
+            RelativePlacement(c, rb.transform, out var relPos, out var relRot);
+            var shape = new ColliderShape(c, primitive, relPos.ToJ(), (relRot * c.PrimitiveRotation).ToMatrix());
+            rb.body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.attached = rb;
+            c.shape = shape;
+            c.builtRelativePosition = relPos;
+            c.builtRelativeRotation = relRot;
+            rb.colliders.Add(c);
+            ApplyMass(rb);
+        }
+        else
+        {
+            var body = World.CreateRigidBody();
+            body.Tag = c;
+            ColliderShape shape;
+            if (c is CharacterController)
+            {
+                // A controller's capsule stays upright whatever its object's rotation.
+                shape = new ColliderShape(c, primitive, JVector.Zero, JMatrix.Identity);
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                body.MotionType = MotionType.Kinematic;
+                body.AffectedByGravity = false;
+                body.Position = t.TransformPoint(c.PlacementCenter).ToJ();
+            }
+            else
+            {
+                RelativePlacement(c, t, out var relPos, out var relRot);
+                shape = new ColliderShape(c, primitive, relPos.ToJ(), (relRot * c.PrimitiveRotation).ToMatrix());
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                body.MotionType = MotionType.Static;
+                body.Position = t.position.ToJ();
+                body.Orientation = t.rotation.ToJ();
+            }
+            c.ownBody = body;
+            c.shape = shape;
+        }
+        shapesById[c.shape.ShapeId] = c.shape;
+        if (c.isTrigger) triggerList.Add(c);
+    }
+
+    private static void RelativePlacement(Collider c, Transform bodyFrame, out Vector3 position, out Quaternion rotation)
+    {
+        var t = c.transform;
+        var inverse = Quaternion.Inverse(bodyFrame.rotation);
+        position = Vector3.Transform(t.TransformPoint(c.PlacementCenter) - bodyFrame.position, inverse);
+        rotation = Quaternion.Normalize(inverse * t.rotation);
+    }
+
+    private void ReportProblem(Collider c, string problem)
+    {
+        if (c.reportedProblem) return;
+        c.reportedProblem = true;
+        Log.Error(c, "{0} of '{1}': {2}; it takes no part in physics until that is mended.", c.GetType().Name, c.name, problem);
+    }
+
+    private void Detach(Collider c)
+    {
+        var shape = c.shape;
+        if (shape == null) return;
+        shapesById.Remove(shape.ShapeId);
+        if (c.isTrigger || triggerList.Count > 0) triggerList.Remove(c);
+        if (c.ownBody != null)
+        {
+            World.Remove(c.ownBody);
+            c.ownBody = null;
+        }
+        else if (c.attached != null && c.attached.body != null)
+        {
+            c.attached.body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.attached.colliders.Remove(c);
+            ApplyMass(c.attached);
+        }
+        c.attached = null;
+        c.shape = null;
+    }
+
+    internal void ApplyMass(Rigidbody rb)
+    {
+        var body = rb.body;
+        if (body == null) return;
+        try
+        {
+            body.SetMassInertia(rb.EffectiveMass);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // Shapes too thin for an inertia: fall back to a unit sphere's, scaled by the mass.
+            var unit = JSymmetricMatrix.Identity;
+            body.SetMassInertia(in unit, rb.EffectiveMass);
+        }
+        float smallest = float.PositiveInfinity;
+        foreach (var shape in body.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            var size = (box.Max - box.Min).ToV();
+            smallest = MathF.Min(smallest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        }
+        rb.smallestSize = float.IsFinite(smallest) ? smallest : 0f;
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        if (rb.body == null) return;
+        rb.body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.isKinematic)
+        {
+            rb.body.Velocity = JVector.Zero;
+            rb.body.AngularVelocity = JVector.Zero;
+        }
+        else rb.body.SetActivationState(true);
+    }
+
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        if (rb.body == null) return;
+        float dt = runtime.time.fixedDeltaTime;
+        rb.body.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+    }
+
+    private static bool PoseIsFinite(Transform t)
+    {
+        var q = t.rotation;
+        return Vec3.IsFinite(t.position) && float.IsFinite(q.X + q.Y + q.Z + q.W);
+    }
+
+    private static void PlaceBody(JBody body, Vector3 position, Quaternion rotation, Rigidbody rb)
+    {
+        if (!Vec3.IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
+        {
+            if (!rb.reportedProblem)
+                Log.Error(rb, "Rigidbody of '{0}': its position {1} is not finite; the body stays where it was.", rb.name, position);
+            rb.reportedProblem = true;
+            return;
+        }
+        rb.reportedProblem = false;
+        body.Position = position.ToJ();
+        body.Orientation = rotation.ToJ();
+    }
+
+    /// <summary>A body the solver lost (its pose is not finite) goes back to its transform, at rest.</summary>
+    private static void RecoverDiverged(Rigidbody rb, JBody body)
+    {
+        Log.Error(rb, "Rigidbody of '{0}': the simulation lost it; put back at {1} at rest.", rb.name, rb.transform.position);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Position = rb.transform.position.ToJ();
+        body.Orientation = rb.transform.rotation.ToJ();
+    }
+}
