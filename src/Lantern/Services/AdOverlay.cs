@@ -9,7 +9,7 @@ internal sealed class AdOverlay : Behaviour
 {
     public const int SortingOrder = 30000;
 
-    private static readonly Color Backdrop = new(0.015f, 0.016f, 0.022f, 0.97f);
+    private static readonly Color Backdrop = new(0.015f, 0.016f, 0.022f, 1f);
     private static readonly Color Card = new(0.11f, 0.115f, 0.13f, 1f);
     private static readonly Color Accent = new(0.86f, 0.72f, 0.38f, 1f);
 
