@@ -47,7 +47,8 @@ internal sealed class AdOverlay : Behaviour
     {
         if (closed || network == null || unit == null) return;
         closed = true;
-        if (pausedTime) Time.timeScale = keptTimeScale;
+        // Give back the time scale only if nobody changed it meanwhile (a pause taken under the card stays taken).
+        if (pausedTime && Time.timeScale == 0f) Time.timeScale = keptTimeScale;
         Cursor.visible = keptCursorVisible;
         Cursor.lockState = keptCursorLock;
         var events = EventSystem.current;
