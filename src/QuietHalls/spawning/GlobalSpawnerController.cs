@@ -12,13 +12,30 @@ public class GlobalSpawnerController : Behaviour
     [SerializeField] private List<LocationSpawnerControlling> locationSpawnerControllings = new();
 
     private readonly List<LocationSpawnerControlling> candidates = new();
+    private IDisposable? overlay;
 
     public SpawnedObjectsCountData? SpawnedObjectsCountData => spawnedObjectsCountData;
 
     /// <summary>Every location of the level, listed by the designer tool FindAllLocationSpawners; taken as stored.</summary>
     public List<LocationSpawnerControlling> LocationSpawnerControllings => locationSpawnerControllings;
 
+    protected override void OnEnable() => overlay = DebugDraw.AddSource(DrawOverlay);
+
+    protected override void OnDisable()
+    {
+        overlay?.Dispose();
+        overlay = null;
+    }
+
     protected override void Start() => Distribute();
+
+    // F3: a line to every location the controller feeds.
+    private void DrawOverlay()
+    {
+        var from = transform.position;
+        foreach (var location in locationSpawnerControllings)
+            if (location != null) DebugDraw.Line(from, location.transform.position, gizmosLineColor);
+    }
 
     protected override void OnDestroy()
     {

@@ -55,6 +55,7 @@ public class LocationSpawnerControlling : Behaviour
 
     private readonly List<GameObject> canSpawnObjects = new();
     private readonly List<LocationItemCountComparer> openGroups = new();
+    private IDisposable? overlay;
 
     public List<LocationItemCountComparer> LocationItemCountComparers => locationItemCountComparers;
 
@@ -76,6 +77,28 @@ public class LocationSpawnerControlling : Behaviour
     protected override void OnValidate()
     {
         foreach (var group in locationItemCountComparers) group?.Validate();
+    }
+
+    protected override void OnEnable() => overlay = DebugDraw.AddSource(DrawOverlay);
+
+    protected override void OnDisable()
+    {
+        overlay?.Dispose();
+        overlay = null;
+    }
+
+    // F3: the location's name, a line to each container it may still use and a small sphere at each of its points.
+    private void DrawOverlay()
+    {
+        var from = transform.position;
+        DebugDraw.Label(from + new Vector3(0, 0.3f, 0), name, gizmosLineColor);
+        foreach (var conteiner in controllingSpawners)
+        {
+            if (conteiner == null) continue;
+            DebugDraw.Line(from, conteiner.transform.position, gizmosLineColor);
+            foreach (var point in conteiner.SpawnPoints)
+                if (point != null) DebugDraw.WireSphere(point.transform.position, 0.05f, gizmosLineColor);
+        }
     }
 
     /// <summary>Some group that is not full lists <paramref name="template"/>, and a container is left.</summary>
