@@ -34,15 +34,51 @@ public class SpawnSandboxTests
     {
         using var host = new HeadlessHost(seed: 4);
         SceneManager.LoadScene("SpawnSandbox");
-        string first = Distribution(host);
-        int containers = first.Split('\n').Length;
-        Assert.True(containers >= 9, first);
+        int first = Distribution(host).Split('\n').Length;
 
         SceneManager.LoadScene("SpawnSandbox");
         string second = Distribution(host);
 
-        Assert.Equal(containers, second.Split('\n').Length);
-        Assert.Equal(2 * containers, host.log.Count("Получилось заспавнить!"));
+        // Each item once, and the groups' limits may leave one or two without a container; never none.
+        Assert.InRange(first, 9, 11);
+        Assert.InRange(second.Split('\n').Length, 9, 11);
+        Assert.Equal(first + second.Split('\n').Length, host.log.Count("Получилось заспавнить!"));
         Assert.Equal(0, host.runtime.logger.errorCount);
+    }
+}
+
+/// <summary>The sandbox played headless from an input script through the program's run loop.</summary>
+public class SpawnSandboxDrawerRunTests
+{
+    [Fact]
+    public void ADrawerOpenedAfterTheStartCarriesItsItemOut()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qh-spawn-" + Guid.NewGuid().ToString("N"));
+        var script = Path.Combine(AppContext.BaseDirectory, "Spawning", "SpawnSandboxDrawer.input");
+        try
+        {
+            var options = new QuietHalls.Desktop.ProgramOptions { Headless = true, Scene = "SpawnSandbox", InputScript = script, Seconds = 3.5, DataDir = dir, Seed = 9 };
+            Vector3 drawerTravel = default, itemTravel = default;
+            int errors = -1;
+            int exit = new QuietHalls.Desktop.HeadlessRun(options).Run(rt =>
+            {
+                var upper = EngineObject.FindObjectsOfType<InteractableCase>().Single(c => c.CaseTransform!.parent!.name == "Upper");
+                Assert.True(upper.PulledOut);
+                var item = upper.CaseTransform!.gameObject.GetComponentInChildren<InteractableItem>(includeInactive: true)!;
+                var point = item.transform.parent!.parent!;      // the point rides the drawer; the item lies on its place
+                var shelfPose = GameObject.Find("Drawer Location")!.transform.TransformPoint(new Vector3(0, 0, 0.68f));
+                drawerTravel = upper.CaseTransform.position - GameObject.Find("Drawers")!.transform.TransformPoint(new Vector3(0, 0.66f, 0));
+                itemTravel = point.position - new Vector3(point.position.X, point.position.Y, shelfPose.Z);
+                errors = rt.logger.errorCount;
+            });
+            Assert.Equal(0, exit);
+            Assert.Equal(0, errors);
+            Assert.InRange(drawerTravel.Length(), 0.37f, 0.39f);  // pulled fully out
+            Assert.Equal(drawerTravel.Z, itemTravel.Z, 3);          // and what lay in it came along
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 }
