@@ -34,8 +34,8 @@ public sealed class FloorPlan
     /// <summary>The furniture kits file (content path without .json).</summary>
     public string kits = "";
 
-    /// <summary>Furniture kinds to the prefab placed for them (content path without .json).</summary>
-    public Dictionary<string, string> furniture = new();
+    /// <summary>Furniture kinds (and locked door kinds, "door blue", ...) to the prefab placed for them.</summary>
+    public Dictionary<string, PrefabChoice> furniture = new();
 
     /// <summary>Where the player starts: storey, point and facing (degrees about y).</summary>
     public Place start = new();
@@ -147,6 +147,15 @@ public sealed class FloorPlan
         public string rail = "";
     }
 
+    /// <summary>A prefab standing in for a kind: its content path, the turn that brings its front to -z as kits
+    /// stand, and overrides written on every copy.</summary>
+    public sealed class PrefabChoice
+    {
+        public string prefab = "";
+        public float turn;
+        public List<JsonObject> overrides = new();
+    }
+
     public sealed class Link
     {
         public string name = "";
@@ -154,6 +163,8 @@ public sealed class FloorPlan
         public float[] from = Array.Empty<float>();
         public int toStorey;
         public float[] to = Array.Empty<float>();
+        /// <summary>A ladder the player climbs goes with the link: steps from "from" up to "to", "climb" metres long.</summary>
+        public float climb;
     }
 
     public sealed class Place

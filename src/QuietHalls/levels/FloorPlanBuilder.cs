@@ -60,7 +60,7 @@ public static class FloorPlanBuilder
         }
         objects.Add(SceneNodes.Group("Patrol Points", points));
 
-        objects.Add(SceneNodes.Group("Links", plan.links.Select(l => Link(plan, l))));
+        objects.Add(SceneNodes.Group("Links", plan.links.Select(l => Link(plan, l, nodes, kits))));
 
         if (plan.start.at.Length != 2) throw new FloorPlanException("start: at must be [x, z]");
         objects.Add(SceneNodes.Entry("Spawn", new Vector3(plan.start.at[0], plan.storeys[plan.start.storey].y + 0.95f, plan.start.at[1]), plan.start.facing));
@@ -84,13 +84,57 @@ public static class FloorPlanBuilder
         return e;
     }
 
-    private static JsonObject Link(FloorPlan plan, FloorPlan.Link l)
+    private static JsonObject Link(FloorPlan plan, FloorPlan.Link l, SceneNodes nodes, FurnitureKits kits)
     {
         if (l.from.Length != 2 || l.to.Length != 2) throw new FloorPlanException($"link '{l.name}': from and to must be [x, z]");
         var e = SceneNodes.Entry(l.name);
-        SceneNodes.AddChild(e, OpeningBuilder.LinkEntry("Links/" + l.name,
-            new Vector3(l.from[0], plan.storeys[l.storey].y, l.from[1]), new Vector3(l.to[0], plan.storeys[l.toStorey].y, l.to[1])));
+        var start = new Vector3(l.from[0], plan.storeys[l.storey].y, l.from[1]);
+        var end = new Vector3(l.to[0], plan.storeys[l.toStorey].y, l.to[1]);
+        var link = OpeningBuilder.LinkEntry("Links/" + l.name, start, end);
+        if (l.climb > 0) foreach (var part in Ladder(start, end, l.climb, nodes, kits)) SceneNodes.AddChild(link, part);
+        SceneNodes.AddChild(e, link);
         return e;
+    }
+
+    // A ladder leaning from in front of the link's start up to its end's floor, and under it steps the player's
+    // controller climbs (no renderer: the ladder is what is seen).
+    private static IEnumerable<JsonObject> Ladder(Vector3 start, Vector3 end, float climb, SceneNodes nodes, FurnitureKits kits)
+    {
+        var flat = new Vector3(end.X - start.X, 0, end.Z - start.Z);
+        var dir = Vector3.Normalize(flat);
+        var side = new Vector3(dir.Z, 0, -dir.X);
+        float rise = end.Y - start.Y;
+        int steps = Math.Max(1, (int)MathF.Ceiling(rise / 0.32f));
+        float tread = climb / steps;
+        var foot = start + dir * 0.4f;
+        for (int i = 0; i < steps; i++)
+        {
+            var a = foot + dir * (i * tread) - side * 0.4f;
+            var b = foot + dir * ((i + 1) * tread) + side * 0.4f + Vector3.UnitY * ((i + 1) * rise / steps);
+            var step = SceneNodes.Entry($"Step {i + 1}", (Vector3.Min(a, b) + Vector3.Max(a, b)) / 2, 0, Vector3.Abs(b - a));
+            SceneNodes.Add(step, SceneNodes.BoxCollider());
+            yield return step;
+        }
+        var wood = kits.palette["pale wood"];
+        float length = MathF.Sqrt(climb * climb + rise * rise);
+        float pitch = MathF.Atan2(rise, climb) * 180f / MathF.PI;
+        float yaw = WallSide.YawFacing(-dir);
+        var middle = foot + dir * (climb / 2) + Vector3.UnitY * (rise / 2 + 0.1f);
+        foreach (float s in new[] { -0.25f, 0.25f })
+        {
+            var rail = SceneNodes.Entry(s < 0 ? "Ladder Rail Left" : "Ladder Rail Right", middle + side * s, 0, new Vector3(0.05f, 0.07f, length));
+            rail["rotation"] = SceneNodes.Vec(-pitch, yaw, 0);
+            SceneNodes.Add(rail, nodes.Renderer(wood, isStatic: false));
+            yield return rail;
+        }
+        for (int i = 1; i < (int)(length / 0.3f); i++)
+        {
+            float t = i * 0.3f / length;
+            var rung = SceneNodes.Entry($"Ladder Rung {i}", foot + dir * (climb * t) + Vector3.UnitY * (rise * t + 0.1f), 0, new Vector3(0.5f, 0.035f, 0.035f));
+            rung["rotation"] = SceneNodes.Vec(0, yaw, 0);
+            SceneNodes.Add(rung, nodes.Renderer(wood, isStatic: false));
+            yield return rung;
+        }
     }
 
     // A yard of dark ground round the building and a few street lamps, so the windows look out on something.

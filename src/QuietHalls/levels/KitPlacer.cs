@@ -26,12 +26,7 @@ public sealed class KitPlacer
 
     public JsonObject Place(string kind, string name, Vector3 at, float yaw)
     {
-        if (plan.furniture.TryGetValue(kind, out var prefab))
-        {
-            var copy = new JsonObject { ["prefab"] = prefab, ["name"] = name, ["position"] = SceneNodes.Vec(at) };
-            if (yaw != 0) copy["rotation"] = SceneNodes.Vec(0, yaw, 0);
-            return copy;
-        }
+        if (plan.furniture.TryGetValue(kind, out var choice)) return Copy(choice, name, at, yaw);
         var kit = Kit(kind);
         var e = SceneNodes.Entry(name, at, yaw, layer: kit.solid.Count > 0 ? "Obstacle" : null);
         foreach (var b in kit.solid)
@@ -54,6 +49,24 @@ public sealed class KitPlacer
             SceneNodes.AddChild(e, SceneNodes.Entry(kit.spawn.Count == 1 ? "Spawn Point" : $"Spawn Point {++n}", new Vector3(p[0], p[1], p[2])));
         if (kit.hide.Length > 0) SceneNodes.AddChild(e, SceneNodes.Entry("Hide Spot " + kit.hide, new Vector3(0, 0.05f, 0)));
         return e;
+    }
+
+    /// <summary>A copy of the prefab chosen for a kind, turned so its front faces as the kit's would.</summary>
+    public static JsonObject Copy(FloorPlan.PrefabChoice choice, string name, Vector3 at, float yaw)
+    {
+        var copy = new JsonObject { ["prefab"] = choice.prefab, ["name"] = name };
+        if (at != Vector3.Zero) copy["position"] = SceneNodes.Vec(at);
+        float turn = yaw + choice.turn;
+        while (turn > 180) turn -= 360;
+        while (turn <= -180) turn += 360;
+        if (turn != 0) copy["rotation"] = SceneNodes.Vec(0, turn, 0);
+        if (choice.overrides.Count > 0)
+        {
+            var list = new JsonArray();
+            foreach (var o in choice.overrides) list.Add(o.DeepClone());
+            copy["overrides"] = list;
+        }
+        return copy;
     }
 
     private static float F(JsonElement e) => e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw new FloorPlanException($"a kit part has '{e}' where a number belongs");

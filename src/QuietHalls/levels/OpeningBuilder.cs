@@ -56,9 +56,9 @@ public sealed class OpeningBuilder
     private JsonObject Door(FloorPlan.Opening o, Vector3 at, float yaw)
     {
         string kind = o.kind == "door" ? "door" : "door " + o.kind;
-        string prefab = plan.furniture.TryGetValue(kind, out var p) ? p : "prefabs/Door";
+        var choice = plan.furniture.TryGetValue(kind, out var p) ? p : new FloorPlan.PrefabChoice { prefab = "prefabs/Door" };
         var e = SceneNodes.Entry(o.name, at, yaw);
-        SceneNodes.AddChild(e, new JsonObject { ["prefab"] = prefab, ["name"] = "Door" });
+        SceneNodes.AddChild(e, KitPlacer.Copy(choice, "Door", Vector3.Zero, 0));
         if (o.kind != "door" && !plan.furniture.ContainsKey(kind))
         {
             // Until the locked door lands: a plate of the key's colour on both faces beside the handle.

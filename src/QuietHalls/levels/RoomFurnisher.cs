@@ -20,7 +20,7 @@ public static class RoomFurnisher
         {
             case "": break;
             case "classroom": Classroom(l, "desk", true); break;
-            case "science": Classroom(l, "labBench", false); l.AlongWall("left", "sink", 1, start: 1.0f); l.AlongWall("right", "shelf", 2, start: 1.5f); break;
+            case "science": Classroom(l, "labBench", false); l.AlongWall("left", "sink", 1, start: 1.0f); l.AlongWall("right", "storage", 2, start: 1.5f); break;
             case "computers":
                 l.At("front", "blackboard", 0.5f); l.Put("teacherDesk", W * 0.7f, 1.2f, l.ToFront); l.Put("chair", W * 0.7f, 0.55f, l.IntoRoom);
                 l.AlongWall("left", "computerDesk", 4, start: 2.0f); l.AlongWall("right", "computerDesk", 4, start: 2.0f);
@@ -38,7 +38,7 @@ public static class RoomFurnisher
             case "office":
                 l.Put("teacherDesk", W / 2, 1.6f, l.IntoRoom); l.Put("chair", W / 2, 0.9f, l.IntoRoom);
                 l.AlongWall("front", "shelf", 1, start: 0.1f); l.AlongWall("left", "cupboard", 1); l.AlongWall("left", "drawers", 2);
-                l.AlongWall("right", "shelf", 2); l.AlongWall("back", "drawers", 1); l.AlongWall("back", "plant", 1);
+                l.AlongWall("right", "shelf", 2); l.AlongWall("back", "drawers", 1); l.AlongWall("back", "plant", 1); l.Put("vase", W * 0.8f, D * 0.85f, l.ToFront);
                 l.At("right", "noticeBoard", 0.7f); l.Patrol(W / 2, D * 0.6f); break;
             case "staff":
                 l.Put("table", W / 2, D * 0.45f, l.IntoRoom); l.Put("chair", W / 2 - 0.5f, D * 0.45f - 0.7f, l.IntoRoom); l.Put("chair", W / 2 + 0.5f, D * 0.45f + 0.7f, l.ToFront);
@@ -54,7 +54,7 @@ public static class RoomFurnisher
                 for (float v = 1.5f; v < D - 1.0f; v += 1.4f) l.Put("shelf", W * 0.65f, v, l.ToLeft);
                 l.AlongWall("left", "shelf", 5, start: 0.5f); l.AlongWall("back", "drawers", 2); l.Put("crates", W * 0.3f, D - 0.6f, l.ToFront); break;
             case "canteen":
-                l.AlongWall("front", "counter", 4, 0f, 1.0f);
+                l.AlongWall("front", "counter", 4, 0f, 1.0f); l.Put("itemStand", W * 0.5f, 1.4f, l.IntoRoom);
                 for (float v = 2.6f; v < D - 1.0f; v += 2.3f)
                     for (float u = 1.4f; u + 0.9f < W; u += 3.2f)
                     { l.Put("table", u, v, l.IntoRoom); l.Put("bench", u, v - 0.7f, l.ToFront); l.Put("bench", u, v + 0.7f, l.IntoRoom); }
@@ -62,7 +62,7 @@ public static class RoomFurnisher
             case "kitchen":
                 l.AlongWall("front", "stove", 2, 0f, 0.6f); l.AlongWall("front", "counter", 2, 0f);
                 l.AlongWall("left", "counter", 3, 0f, 0.6f); l.AlongWall("left", "sink", 1); l.AlongWall("right", "fridge", 1, start: 0.4f);
-                l.AlongWall("right", "shelf", 2); l.AlongWall("back", "cupboard", 1); l.Put("table", W / 2, D * 0.55f, l.IntoRoom);
+                l.AlongWall("right", "storage", 1); l.AlongWall("right", "shelf", 1); l.AlongWall("back", "cupboard", 1); l.Put("table", W / 2, D * 0.55f, l.IntoRoom);
                 l.Patrol(W / 2, D * 0.3f); break;
             case "toilets":
                 l.AlongWall("front", "stall", 4, 0f, 0.6f); l.AlongWall("back", "sink", 3, 0.2f, 0.6f); l.At("back", "mirror", 0.4f); l.Patrol(W / 2, D * 0.55f); break;
@@ -80,9 +80,9 @@ public static class RoomFurnisher
                 l.AlongWall("right", "shelf", 2, start: 1.2f); l.AlongWall("back", "drawers", 2); l.AlongWall("back", "cupboard", 1);
                 l.Patrol(W * 0.55f, D / 2); break;
             case "storeroom":
-                l.AlongWall("left", "shelf", 6, 0f); l.AlongWall("right", "shelf", 6, 0f); l.AlongWall("back", "crates", 1); l.Patrol(W / 2, D / 2); break;
+                l.AlongWall("left", "shelf", 6, 0f); l.AlongWall("right", "storage", 1, 0f); l.AlongWall("right", "shelf", 6, 0f); l.AlongWall("back", "crates", 1); l.Patrol(W / 2, D / 2); break;
             case "caretaker":
-                l.AlongWall("front", "workbench", 1); l.At("front", "toolBoard", 0.5f); l.AlongWall("left", "shelf", 2, start: 0.3f);
+                l.AlongWall("front", "gunBench", 1); l.At("front", "toolBoard", 0.5f); l.At("left", "switch", 0.2f); l.AlongWall("left", "shelf", 2, start: 0.6f);
                 l.AlongWall("right", "bed", 1, start: 2.0f); l.AlongWall("back", "cupboard", 1); l.AlongWall("back", "drawers", 1); l.Patrol(W / 2, D / 2); break;
             case "equipment":
                 l.AlongWall("left", "shelf", 5, 0f); l.AlongWall("right", "crates", 3, 0.3f); l.Put("mat", W / 2, D * 0.5f, l.IntoRoom); break;
@@ -90,6 +90,7 @@ public static class RoomFurnisher
                 l.AlongWall("left", "bench", 2, 0.6f, 1.0f); l.AlongWall("right", "bench", 2, 0.6f, 1.0f);
                 l.AlongWall("left", "trophyCase", 1, start: D - 2.5f); l.AlongWall("right", "noticeBoard", 1, start: 3.0f);
                 l.AlongWall("front", "plant", 2, 2.6f, 0.6f); l.Put("teacherDesk", W * 0.8f, D * 0.55f, l.ToRight);
+                l.At("front", "switch", 0.2f); l.Put("vase", W * 0.12f, 0.5f, l.IntoRoom);
                 l.Patrol(W / 2, D * 0.5f); break;
             case "corridor":
                 for (float s = 3f; s < W - 3f; s += 7.5f) { l.At("front", "poster", s / W); l.At("back", "noticeBoard", (s + 3.5f) / W); }
