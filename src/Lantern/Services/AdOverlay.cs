@@ -3,7 +3,8 @@ namespace Lantern;
 /// <summary>
 /// The full-screen card the local advertising network shows for an advertisement: a dark backdrop that takes every
 /// pointer, a card with a tag, a title, a line of text and a close button; a rewarded one also counts down in real
-/// time and grants its reward when the count reaches zero. It lives across scene loads until closed.
+/// time and grants its reward when the count reaches zero. Escape or the gamepad's east button close it too. It lives
+/// across scene loads until closed.
 /// </summary>
 internal sealed class AdOverlay : Behaviour
 {
@@ -24,6 +25,7 @@ internal sealed class AdOverlay : Behaviour
     private bool keptCursorVisible;
     private CursorLockMode keptCursorLock;
     private GameObject? keptSelection;
+    private int openedFrame = -1;
 
     public AdUnit? unit { get; private set; }
 
@@ -61,6 +63,7 @@ internal sealed class AdOverlay : Behaviour
     {
         network = owner;
         unit = shown;
+        openedFrame = Time.frameCount;
         var s = owner.settings;
         secondsLeft = shown.format == AdFormat.Rewarded ? Math.Max(0f, s.rewardSeconds) : 0f;
 
@@ -105,7 +108,15 @@ internal sealed class AdOverlay : Behaviour
 
     protected override void Update()
     {
-        if (closed || rewarded || unit?.format != AdFormat.Rewarded) return;
+        if (closed) return;
+        // Escape and the gamepad's east button close the card as its button does (the frame that opened it excepted).
+        if (Time.frameCount != openedFrame &&
+            (Keyboard.current.WasPressedThisFrame(Key.Escape) || Gamepad.current?.WasPressedThisFrame(GamepadButton.East) == true))
+        {
+            Close();
+            return;
+        }
+        if (rewarded || unit?.format != AdFormat.Rewarded) return;
         secondsLeft -= Time.unscaledDeltaTime;
         if (secondsLeft <= 0f)
         {

@@ -44,6 +44,9 @@ public class PlazoController
         }
     }
 
+    /// <summary>Whether an advertisement covers the screen now (menus leave Escape to it meanwhile).</summary>
+    public bool IsShowing => run?.services.Find<AdNetwork>()?.showing != null;
+
     /// <summary>Whether <see cref="Create"/> found its settings.</summary>
     public bool IsCreated => _settings != null;
 

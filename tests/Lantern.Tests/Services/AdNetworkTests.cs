@@ -71,17 +71,30 @@ public class AdNetworkTests
         Assert.False(ad.IsLoaded());                    // shown once; a new one must be loaded
     }
 
-    [Fact]
-    public void ARewardedAdClosedEarlyGrantsNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARewardedAdClosedEarlyGrantsNothing(bool byEscape)
     {
         using var net = new Net();
+        var keys = ScriptedInputBackend.Install();
         var ad = net.Watch(new RewardedAd("unit/1"));
         ad.LoadAd(AdRequest.defaultRequest);
         net.Seconds(0.6);
         ad.Show();
         net.Seconds(1.5);
-        net.network.CloseShowing();
+        if (byEscape)
+        {
+            keys.Press(Key.Escape);
+            net.Seconds(0.1);
+            keys.Release(Key.Escape);
+        }
+        else
+        {
+            net.network.CloseShowing();
+        }
         net.Seconds(5);
+        Assert.Null(net.network.showing);
         Assert.Equal(new[] { "initialized 1", "opening", "closed" }, net.Names());
     }
 

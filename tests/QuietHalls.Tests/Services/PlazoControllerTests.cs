@@ -99,9 +99,11 @@ public class PlazoControllerTests
     {
         using var ads = new AdsFixture();
         ads.Pump();
+        Assert.False(ads.controller.IsShowing);
         ads.controller.ShowInterstitial("startgame");
         ads.Pump();
         Assert.Equal("unit/startgame", ads.network.showing?.adUnitId);
+        Assert.True(ads.controller.IsShowing);
         ads.network.CloseShowing();
         ads.Pump();
 
