@@ -9,6 +9,27 @@ namespace QuietHalls.Desktop;
 /// </summary>
 public static class DifficultyArgument
 {
+    /// <summary>
+    /// The difficulties as the command line names them, in the game's order. The game's own name of the fourth begins
+    /// with a Cyrillic letter; here it is spelt in Latin letters, and both spellings are accepted.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Names =
+        Enum.GetValues<ComplexityData.ComplexityVariant>().Select(v => Latin(v.ToString())).ToArray();
+
+    /// <summary>The difficulty <paramref name="value"/> names (any case), or a <see cref="UsageException"/> listing the names.</summary>
+    public static ComplexityData.ComplexityVariant Parse(string option, string value)
+    {
+        foreach (var v in Enum.GetValues<ComplexityData.ComplexityVariant>())
+        {
+            string name = v.ToString();
+            if (string.Equals(name, value, StringComparison.OrdinalIgnoreCase) || string.Equals(Latin(name), value, StringComparison.OrdinalIgnoreCase))
+                return v;
+        }
+        throw new UsageException($"{option} needs one of {string.Join(", ", Names)}, not '{value}'");
+    }
+
+    private static string Latin(string name) => name.Replace('\u0421', 'C');
+
     /// <summary>The asset, or null (logged as an error) when the content has none for that difficulty.</summary>
     public static ComplexityData? Find(ComplexityData.ComplexityVariant variant)
     {

@@ -8,7 +8,7 @@ namespace QuietHalls.Desktop;
 /// </summary>
 public static class OptionParser
 {
-    public const string Usage = """
+    public static readonly string Usage = $"""
         Usage: QuietHalls [options]
           --scene NAME          start in that scene of the build list (default: the first)
           --headless            no window, no sound; simulated 1/60 s frames run back to back
@@ -20,7 +20,7 @@ public static class OptionParser
           --windowed WxH        a window of W by H pixels
           --fullscreen          full screen
           --touch               touch mode: the mouse is a finger, on-screen controls show
-          --difficulty NAME     the difficulty the start scene receives: Practic, Simple, Medium, Complicated, Survive
+          --difficulty NAME     the difficulty the start scene receives: {string.Join(", ", DifficultyArgument.Names)}
           --input-script FILE   play a timed list of input events
           --build-level PLAN    build the scene file of a floor plan (e.g. levels/School), then quit
           --offline             run as with no internet connection (advertisements never load)
@@ -56,7 +56,7 @@ public static class OptionParser
                 "--windowed" => o with { Windowed = Size(arg, Value()) },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--touch" => o with { Touch = true },
-                "--difficulty" => o with { Difficulty = DifficultyNamed(arg, Value()) },
+                "--difficulty" => o with { Difficulty = DifficultyArgument.Parse(arg, Value()) },
                 "--input-script" => o with { InputScript = ExistingFile(arg, Value()) },
                 "--build-level" => o with { BuildLevel = NonEmpty(arg, Value()) },
                 "--offline" => o with { Offline = true },
@@ -128,18 +128,5 @@ public static class OptionParser
         string full = FullPath(option, value);
         if (!File.Exists(full)) throw new UsageException($"{option}: there is no file '{value}'");
         return full;
-    }
-
-    private static ComplexityData.ComplexityVariant DifficultyNamed(string option, string value)
-    {
-        foreach (var v in Enum.GetValues<ComplexityData.ComplexityVariant>())
-        {
-            // The game's own name of value 3 begins with a Cyrillic letter; the Latin spelling is accepted too.
-            string name = v.ToString();
-            if (string.Equals(name, value, StringComparison.OrdinalIgnoreCase)
-                || string.Equals(name.Replace('\u0421', 'C'), value, StringComparison.OrdinalIgnoreCase))
-                return v;
-        }
-        throw new UsageException($"{option} needs one of Practic, Simple, Medium, Complicated, Survive, not '{value}'");
     }
 }

@@ -37,9 +37,9 @@ public class DataLoader : Behaviour
 
         public DataAsset? ScriptableObject => scriptableObject;
 
-        public string PersistentFolderPath => Application.persistentDataPath + "/" + folderName;
+        public string PersistentFolderPath => SaveExtenstion.FolderOf(folderName);
 
-        public string PersistentFilePath => PersistentFolderPath + "/" + scriptableObject?.name;
+        public string PersistentFilePath => SaveExtenstion.FileOf(folderName, scriptableObject?.name ?? "");
 
         public bool IsFileExist => File.Exists(PersistentFilePath);
 

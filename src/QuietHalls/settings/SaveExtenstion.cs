@@ -5,7 +5,8 @@ using Lantern;
 /// object's designer fields as JSON inside one string record (<see cref="SettingsFileFormat"/>).
 /// <para>A write goes to "&lt;name&gt;.tmp" in the same folder and then replaces the file, so an interrupted write
 /// leaves the previous settings in place. A file that exists but cannot be read is kept aside as "&lt;name&gt;.bad"
-/// with a warning, and a fresh file is written from the object's current values. Folder and file names are single
+/// with a warning; <see cref="TryLoad"/> then answers false and its caller, the one writer, writes a fresh file from
+/// the object's current values (as it does when there is no file yet). Folder and file names are single
 /// plain names: a separator, "." or ".." would leave the data folder and is refused with an error.</para>
 /// </summary>
 public static class SaveExtenstion
@@ -35,8 +36,8 @@ public static class SaveExtenstion
 
     /// <summary>
     /// Overwrites the fields named in the file; true when the file was read. False when there is no folder or file
-    /// yet (the caller writes one), when a name is refused, or when the file could not be read (it is set aside and
-    /// rewritten from the current values).
+    /// yet, when a name is refused, or when the file could not be read (it is set aside): in each case the caller
+    /// writes the file from the current values.
     /// </summary>
     public static bool TryLoad(object objectToOvveride, string folderName, string fileName)
     {
@@ -61,7 +62,6 @@ public static class SaveExtenstion
         catch (Exception e) when (e is InvalidDataException or ContentException)
         {
             SetAside(path, e.Message);
-            Save(objectToOvveride, folderName, fileName);
             return false;
         }
     }
@@ -80,6 +80,12 @@ public static class SaveExtenstion
         }
     }
 
+    /// <summary>The folder of settings files named <paramref name="folderName"/>: the one place that path is built.</summary>
+    public static string FolderOf(string folderName) => Application.persistentDataPath + "/" + folderName;
+
+    /// <summary>The settings file <paramref name="fileName"/> in <see cref="FolderOf"/>.</summary>
+    public static string FileOf(string folderName, string fileName) => FolderOf(folderName) + "/" + fileName;
+
     private static bool TryGetPaths(string folderName, string fileName, out string folder, out string path)
     {
         folder = path = "";
@@ -88,8 +94,8 @@ public static class SaveExtenstion
             Log.Error("Settings file '{0}' in folder '{1}' is refused: folder and file must be plain names inside the data folder.", fileName, folderName);
             return false;
         }
-        folder = Application.persistentDataPath + "/" + folderName;
-        path = folder + "/" + fileName;
+        folder = FolderOf(folderName);
+        path = FileOf(folderName, fileName);
         return true;
     }
 

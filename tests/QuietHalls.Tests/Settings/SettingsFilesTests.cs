@@ -147,6 +147,8 @@ public class SettingsFilesTests
         string before = ContentJson.ToJson(channel);
 
         Assert.False(SaveExtenstion.TryLoad(channel, "_settings", "Music"), label);
+        Assert.False(File.Exists(data.File("Music")), label);          // set aside; the caller is the one writer
+        new DataLoader.DataPathContainer(channel, "_settings").LoadData();
 
         Assert.Equal(before, ContentJson.ToJson(channel));             // the asset keeps its current values
         Assert.Equal(bytes, File.ReadAllBytes(data.File("Music.bad"))); // the broken file is kept for a look
