@@ -31,13 +31,13 @@ public abstract class OnScreenControl : Behaviour
         catch (ArgumentException e) { Report(path, e); }
     }
 
-    /// <summary>Sends the control's rest value: (0, 0).</summary>
-    protected void SendDefaultValueToControl() => SendValueToControl(Vector2.Zero);
+    /// <summary>Sends the control's rest value: (0, 0) for a stick or a delta; a widget that drives a button sends 0.</summary>
+    protected virtual void SendDefaultValueToControl() => SendValueToControl(Vector2.Zero);
 
     protected override void OnDisable()
     {
         if (Runtime.current == null || string.IsNullOrEmpty(controlPathInternal) || reportedPath == controlPathInternal) return;
-        SendValueToControl(Vector2.Zero);
+        SendDefaultValueToControl();
     }
 
     private void Report(string path, ArgumentException e)

@@ -27,6 +27,7 @@ public class GunItem : InteractableItem, SpecialItem, IComplexityDataInitializer
     // The reload wait, as the game-time moment it ends; a timer rather than a routine so a shot allocates nothing.
     private double reloadEndsAt;
     private Action<ItemData>? collecting;
+    private bool poolMade;
 
     public virtual bool IsReadyToWork { get; private set; }
 
@@ -38,7 +39,7 @@ public class GunItem : InteractableItem, SpecialItem, IComplexityDataInitializer
         reloadTime = MathF.Max(0f, reloadTime);
     }
 
-    protected override void Awake() => spawner.CreateSpawner();
+    protected override void Awake() => MakePool();
 
     protected override void Update()
     {
@@ -79,6 +80,8 @@ public class GunItem : InteractableItem, SpecialItem, IComplexityDataInitializer
     /// <summary>Gives every waiting projectile the difficulty's stun time; a gun without projectiles is a content error.</summary>
     public virtual void Initialize(ComplexityData complexityData)
     {
+        // A gun that waits inactive (the one the bench assembles) is given its difficulty before it was ever created.
+        MakePool();
         if (!spawner.TryGetSpawnedObjectsByType<Bullet>(out var bullets))
             throw new InvalidOperationException("На пушке нет пуль!");
         foreach (var bullet in bullets) bullet.StunningTime = complexityData.GunStan;
@@ -106,6 +109,13 @@ public class GunItem : InteractableItem, SpecialItem, IComplexityDataInitializer
         IsReadyToWork = false;
         lookableActive = true;
         base.Throw(player);
+    }
+
+    private void MakePool()
+    {
+        if (poolMade) return;
+        poolMade = true;
+        spawner.CreateSpawner();
     }
 
     private void OnCollecting(ItemData record)
