@@ -204,6 +204,7 @@ public sealed class DeathView : Behaviour
         caption.fontSize = 64;
         caption.alignment = TextAnchor.MiddleCenter;
         caption.raycastTarget = false;
+        line.AddComponent<FontSetter>();
         SetDarkness(0f);
         SetCaption(0f);
     }
