@@ -30,6 +30,20 @@ public class SpawnSandboxTests
     }
 
     [Fact]
+    public void AGunPlacedByTheDistributionStunsForTheChosenDifficulty()
+    {
+        using var host = new HeadlessHost(seed: 9);
+        var medium = host.runtime.services.Get<AssetDatabase>().Load<ComplexityData>("assets/difficulty/Medium");
+        SceneManager.LoadScene("SpawnSandbox", LoadSceneMode.Single, medium);
+        host.Step(2);
+
+        var gun = EngineObject.FindObjectsOfType<GunItem>(includeInactive: true).Single(g => g.gameObject.activeInHierarchy);
+        Assert.True(gun.spawner.TryGetSpawnedObjectsByType<Bullet>(out var bullets));
+        Assert.All(bullets, b => Assert.Equal(medium.GunStan, b.StunningTime));
+        Assert.Equal(0, host.runtime.logger.errorCount);
+    }
+
+    [Fact]
     public void ASecondGameInTheSameRunDistributesAfresh()
     {
         using var host = new HeadlessHost(seed: 4);
