@@ -85,7 +85,7 @@ public sealed class AudioSource : Behaviour
         int handle = system.HandleOf(_clip);
         if (handle <= 0) return;
         playingIn = backend;
-        mainSent = Settings(1f, system.listener, system.masterVolume);
+        mainSent = Settings(1f, system.listener, system.masterVolume, system.defaultOutputGroup);
         mainVoice = backend.Play(handle, mainSent);
         system.AddSource(this);
     }
@@ -103,7 +103,7 @@ public sealed class AudioSource : Behaviour
         int handle = system.HandleOf(oneShotClip);
         if (handle <= 0) return;
         float scale = float.IsFinite(volumeScale) ? MathF.Max(0f, volumeScale) : 0f;
-        var settings = Settings(scale, system.listener, system.masterVolume) with { loop = false };
+        var settings = Settings(scale, system.listener, system.masterVolume, system.defaultOutputGroup) with { loop = false };
         playingIn = system.backend;
         int voice = playingIn.Play(handle, settings);
         if (voice > 0) oneShots.Add(new OneShot(voice, scale, settings));
@@ -139,7 +139,7 @@ public sealed class AudioSource : Behaviour
         playingIn = null;
     }
 
-    internal void UpdateVoices(IAudioBackend backend, AudioListener? listener, float master)
+    internal void UpdateVoices(IAudioBackend backend, AudioListener? listener, float master, AudioMixerGroup? fallback)
     {
         if (!ReferenceEquals(backend, playingIn)) return;
         if (mainVoice > 0)
@@ -147,7 +147,7 @@ public sealed class AudioSource : Behaviour
             if (!backend.IsPlaying(mainVoice)) mainVoice = 0;
             else
             {
-                var s = Settings(1f, listener, master);
+                var s = Settings(1f, listener, master, fallback);
                 if (s != mainSent) { backend.SetVoice(mainVoice, s); mainSent = s; }
             }
         }
@@ -155,16 +155,16 @@ public sealed class AudioSource : Behaviour
         {
             var o = oneShots[i];
             if (!backend.IsPlaying(o.voice)) { oneShots.RemoveAt(i); continue; }
-            var s = Settings(o.scale, listener, master) with { loop = false };
+            var s = Settings(o.scale, listener, master, fallback) with { loop = false };
             if (s != o.sent) { backend.SetVoice(o.voice, s); oneShots[i] = o with { sent = s }; }
         }
     }
 
     /// <summary>What a voice of this source sounds like now (rules on the class).</summary>
-    internal VoiceSettings Settings(float scale, AudioListener? listener, float master)
+    internal VoiceSettings Settings(float scale, AudioListener? listener, float master, AudioMixerGroup? fallback)
     {
         float gain = _mute ? 0f : Mathf.Clamp01(_volume) * scale * master;
-        var group = outputAudioMixerGroup;
+        var group = _outputMixer == null ? fallback : outputAudioMixerGroup;
         if (group != null) gain *= group.gain;
         float pan = _panStereo;
         float blend = _spatialBlend;

@@ -39,6 +39,10 @@ public sealed class AudioSystem : IDisposable, IRuntimeService<AudioSystem>
 
     public float masterVolume { get; set; } = 1f;
 
+    /// <summary>The mixer group a source plays through when it names no mixer of its own (null: straight to the
+    /// listener), so a game can put every sound nobody routed on one channel its players can mute.</summary>
+    public AudioMixerGroup? defaultOutputGroup { get; set; }
+
     /// <summary>The listener 3D sounds are heard from, or null.</summary>
     public AudioListener? listener
     {
@@ -79,7 +83,7 @@ public sealed class AudioSystem : IDisposable, IRuntimeService<AudioSystem>
         {
             var s = sources[i];
             if (s == null) continue;
-            try { s.UpdateVoices(backendValue, l, masterVolume); }
+            try { s.UpdateVoices(backendValue, l, masterVolume, defaultOutputGroup); }
             catch (Exception e) { Log.Exception(e, s); }
         }
         try { backendValue.Update(runtime.time.unscaledDeltaTime); }

@@ -72,6 +72,29 @@ public class AudioTests
         Assert.Equal(1f, backend.Of(AudioEventKind.SetVoice)[^1].settings.volume, 4);
     }
 
+    [Theory]
+    [InlineData(false, true, 0f)]      // a source that names no mixer follows the default group
+    [InlineData(true, true, 1f)]       // one that names its own mixer group keeps it
+    [InlineData(false, false, 1f)]     // without a default group it goes straight to the listener
+    public void SourcesThatNameNoMixerPlayThroughTheDefaultGroup(bool ownGroup, bool defaultGroup, float gain)
+    {
+        using var host = new HeadlessHost();
+        var mixer = Mixer();
+        var (source, backend) = Source();
+        if (ownGroup) source.outputAudioMixerGroup = mixer.FindGroup("Music");
+        if (defaultGroup) host.runtime.services.Get<AudioSystem>().defaultOutputGroup = mixer.FindGroup("Effects");
+        mixer.SetFloat("EffectsVolume", -80f);
+        source.loop = true;
+        source.clip = AudioSynth.Noise("hum", 0.3f);
+        source.Play();
+        source.PlayOneShot(AudioSynth.Tone("click", 880, 0.1f));
+
+        Assert.All(backend.Of(AudioEventKind.Play), p => Assert.Equal(gain, p.settings.volume, 4));
+        mixer.SetFloat("EffectsVolume", 0f);
+        host.Step();
+        Assert.All(backend.Of(AudioEventKind.SetVoice), v => Assert.Equal(1f, v.settings.volume, 4));
+    }
+
     [Fact]
     public void AOneShotIsRecordedAtItsVolumeAndPlaysForItsLength()
     {

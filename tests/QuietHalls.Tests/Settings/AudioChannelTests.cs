@@ -33,6 +33,35 @@ public class AudioChannelTests
         Assert.Equal(0, s.host.runtime.logger.errorCount);
     }
 
+    [Theory]
+    [InlineData("Effects", 0f, 0.5f)]
+    [InlineData("Music", 1f, 0f)]
+    public void MutingAChannelSilencesItsSoundsAndSoundsNobodyRoutedAreEffects(string channel, float unrouted, float music)
+    {
+        using var s = new SettingsFixture();
+        var backend = new RecordingAudioBackend();
+        s.host.runtime.services.Get<AudioSystem>().backend = backend;
+        LoadServices(s);
+        var menuMusic = EngineObject.Instantiate(s.Asset<GameObject>("prefabs/audio/MenuMusic")).GetComponent<AudioSource>()!;
+        var steps = new GameObject("Steps").AddComponent<AudioSource>();
+        steps.loop = true;
+        steps.clip = AudioSynth.Noise("steps", 0.3f);
+        steps.Play();
+        s.host.Step();
+
+        s.Asset<AudioData>("assets/settings/" + channel).MuteAudio();
+        s.host.Step();
+
+        // The last volume sent for each clip's voice.
+        float Volume(string clip)
+        {
+            int voice = backend.Of(AudioEventKind.Play).Single(e => e.clip == clip).voice;
+            return backend.events.Last(e => e.voice == voice && e.kind is AudioEventKind.Play or AudioEventKind.SetVoice).settings.volume;
+        }
+        Assert.Equal(unrouted, Volume("steps"), 4);
+        Assert.Equal(music, Volume(menuMusic.clip!.name), 4);
+    }
+
     [Fact]
     public void AStoredFileReplacesTheDesignersVolumesAndIsWrittenAgainAtStart()
     {
