@@ -3,13 +3,15 @@ using Lantern;
 
 /// <summary>
 /// An end-of-game scene's summary line: the localized text of <see cref="localizationKey"/> formatted with the days
-/// survived ({0}) and the difficulty's localized name ({1}). A won game survived every day it reached; a lost one
-/// all but the day it ended on.
+/// survived ({0}) and the difficulty's localized name ({1}); without a difficulty (the scene opened on its own)
+/// <c>keyWithoutDifficulty</c> with the days alone. A won game survived every day it reached; a lost one all but the
+/// day it ended on.
 /// </summary>
 public class LastGameViewer : Behaviour
 {
     [SerializeField] private Text? label;
     [SerializeField] private string localizationKey = "";
+    [SerializeField] private string keyWithoutDifficulty = "";
     [SerializeField] private bool gameWon;
 
     protected override void OnEnable()
@@ -36,7 +38,8 @@ public class LastGameViewer : Behaviour
     {
         if (label == null) return;
         var complexity = LastGame.Current.complexity;
+        string key = complexity != null ? localizationKey : keyWithoutDifficulty;
         string difficulty = complexity != null ? Localization.Get(complexity.ComplexityName) : "";
-        label.text = string.Format(CultureInfo.InvariantCulture, Localization.Get(localizationKey), DaysSurvived, difficulty);
+        label.text = string.Format(CultureInfo.InvariantCulture, Localization.Get(key), DaysSurvived, difficulty);
     }
 }

@@ -35,6 +35,12 @@ public class PromptUIController : Behaviour
         if (_btnPrompt is not null) _btnPrompt.onClick.RemoveListener(TakeHint);
     }
 
+    /// <summary>The hint key of keyboards and gamepads: takes a hint only while the button is offered.</summary>
+    public void TryTakeHint()
+    {
+        if (_promptController != null && _promptController.IsAvailble) TakeHint();
+    }
+
     private void TakeHint() => _promptController?.ShowPrompt();
 
     private void RefreshButton() => SetButtonVisible(_promptController != null && _promptController.IsAvailble);
