@@ -37,6 +37,9 @@ public sealed class FloorPlan
     /// <summary>Furniture kinds (and locked door kinds, "door blue", ...) to the prefab placed for them.</summary>
     public Dictionary<string, PrefabChoice> furniture = new();
 
+    /// <summary>The level-wide item distribution: its counts asset and, by name, what a room's location accepts.</summary>
+    public Spawning spawning = new();
+
     /// <summary>Where the player starts: storey, point and facing (degrees about y).</summary>
     public Place start = new();
 
@@ -107,6 +110,8 @@ public sealed class FloorPlan
         public List<float[]> ceilingHoles = new();
         /// <summary>The teacher walks to these points (storey-local x, z); null: the room's middle.</summary>
         public List<float[]>? patrol;
+        /// <summary>The spawning rule of the room's item places ("none": it has none; empty: "open").</summary>
+        public string items = "";
         /// <summary>Pieces placed by hand: kind, x, z (room-local from its south-west corner), rotation in degrees.</summary>
         public List<Piece> pieces = new();
     }
@@ -154,6 +159,20 @@ public sealed class FloorPlan
         public string prefab = "";
         public float turn;
         public List<JsonObject> overrides = new();
+    }
+
+    public sealed class Spawning
+    {
+        /// <summary>The <c>SpawnedObjectsCountData</c> asset (how many of each item the game places).</summary>
+        public string counts = "";
+        /// <summary>Rule name to what a location takes: groups of item prefabs, each with at most "count" (0: any).</summary>
+        public Dictionary<string, List<ItemGroup>> rules = new();
+    }
+
+    public sealed class ItemGroup
+    {
+        public List<string> items = new();
+        public int count;
     }
 
     public sealed class Link

@@ -28,6 +28,7 @@ public static class FloorPlanBuilder
         }));
 
         var patrol = new List<(string room, Vector3 at)>();
+        var locations = new List<string>();
         var (openings, windows) = new OpeningBuilder(plan, geometry, nodes, kits).Build();
         for (int s = 0; s < plan.storeys.Count; s++)
         {
@@ -35,9 +36,17 @@ public static class FloorPlanBuilder
             foreach (var room in plan.rooms.Where(r => r.storey == s))
             {
                 var children = shell.Build(room).ToList();
-                var layout = new FurnitureLayout(placer, geometry, room);
+                string roomPath = plan.storeys[s].name + "/" + room.name;
+                string rule = room.items.Length == 0 ? "open" : room.items;
+                string? location = rule == "none" ? null : roomPath + "/Items";
+                var layout = new FurnitureLayout(placer, geometry, room, roomPath, location);
                 RoomFurnisher.Furnish(layout, room);
                 children.AddRange(layout.pieces);
+                if (location != null && layout.conteiners.Count > 0)
+                {
+                    children.Add(Location(plan, room, rule, layout.conteiners));
+                    locations.Add(location);
+                }
                 rooms.Add(SceneNodes.Group(room.name, children));
                 if (room.patrol != null)
                     foreach (var p in room.patrol) patrol.Add((room.name, new Vector3(p[0], geometry.Storey(s).y, p[1])));
@@ -46,6 +55,17 @@ public static class FloorPlanBuilder
             }
             if (windows[s].Count > 0) rooms.Add(SceneNodes.Group("Windows", windows[s]));
             objects.Add(SceneNodes.Group(plan.storeys[s].name, rooms));
+        }
+        if (locations.Count > 0)
+        {
+            if (plan.spawning.counts.Length == 0) throw new FloorPlanException("rooms have item places but spawning names no counts asset");
+            var all = new JsonArray();
+            foreach (var l in locations) all.Add(new JsonObject { ["$ref"] = l, ["component"] = "LocationSpawnerControlling" });
+            objects.Add(Component("Item Spawner", new JsonObject
+            {
+                ["$type"] = "GlobalSpawnerController", ["spawnedObjectsCountData"] = new JsonObject { ["$asset"] = plan.spawning.counts },
+                ["locationSpawnerControllings"] = all,
+            }));
         }
         objects.Add(SceneNodes.Group("Openings", openings));
         var stairs = new StairBuilder(plan, nodes, kits);
@@ -75,6 +95,26 @@ public static class FloorPlanBuilder
             $"Built from {plan.source} by `QuietHalls --build-level {plan.source}`; edit the plan and build again (changes made",
             "here are lost). docs/CONTENT.md says how.",
         }, objects);
+    }
+
+    // The room's item location: what it accepts by its rule, and its containers (what the content command
+    // FindSpawnConteiners would list: every container naming it, in scene order).
+    private static JsonObject Location(FloorPlan plan, FloorPlan.Room room, string rule, List<string> conteiners)
+    {
+        if (!plan.spawning.rules.TryGetValue(rule, out var groups)) throw new FloorPlanException($"room '{room.name}': no spawning rule '{rule}'");
+        var comparers = new JsonArray();
+        foreach (var g in groups)
+        {
+            var items = new JsonArray();
+            foreach (var i in g.items) items.Add(new JsonObject { ["$asset"] = i });
+            comparers.Add(new JsonObject { ["itemsRefs"] = items, ["count"] = g.count });
+        }
+        var spawners = new JsonArray();
+        foreach (var c in conteiners) spawners.Add(new JsonObject { ["$ref"] = c, ["component"] = "SpawnConteiner" });
+        return Component("Items", new JsonObject
+        {
+            ["$type"] = "LocationSpawnerControlling", ["locationItemCountComparers"] = comparers, ["controllingSpawners"] = spawners,
+        });
     }
 
     private static JsonObject Component(string name, JsonObject component)

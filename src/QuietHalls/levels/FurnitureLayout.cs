@@ -25,8 +25,16 @@ public sealed class FurnitureLayout
     /// <summary>Width along the front wall and depth from it, inside the walls.</summary>
     public readonly float width, depth;
 
-    public FurnitureLayout(KitPlacer placer, PlanGeometry geometry, FloorPlan.Room room)
+    private readonly string roomPath;
+    private readonly string? location;
+
+    /// <summary>Paths of the pieces that hold item places, in scene order (the room's spawn containers).</summary>
+    public readonly List<string> conteiners = new();
+
+    public FurnitureLayout(KitPlacer placer, PlanGeometry geometry, FloorPlan.Room room, string roomPath, string? location)
     {
+        this.roomPath = roomPath;
+        this.location = location;
         this.placer = placer;
         this.room = room;
         y = geometry.Storey(room.storey).y;
@@ -86,7 +94,10 @@ public sealed class FurnitureLayout
             if (tall && windows.Any(z => Overlaps(z, box))) return false;
             taken.Add(box);
         }
-        pieces.Add(placer.Place(kind, name ?? NextName(kind), new Vector3(c.X, y + MathF.Max(0, kit.wallHeight), c.Z), yaw));
+        string pieceName = name ?? NextName(kind);
+        var piece = placer.Place(kind, pieceName, new Vector3(c.X, y + MathF.Max(0, kit.wallHeight), c.Z), yaw, roomPath + "/" + pieceName, location);
+        if (location != null && piece["prefab"] == null && kit.spawn.Count > 0) conteiners.Add(roomPath + "/" + pieceName);
+        pieces.Add(piece);
         return true;
     }
 

@@ -24,7 +24,9 @@ public sealed class KitPlacer
     public FurnitureKits.Kit Kit(string kind) =>
         kits.kits.TryGetValue(kind, out var k) ? k : throw new FloorPlanException($"no furniture kit '{kind}'");
 
-    public JsonObject Place(string kind, string name, Vector3 at, float yaw)
+    /// <summary>A piece; with <paramref name="location"/> (the path of its room's item location) its item places become
+    /// spawn points of one container, the piece itself, found under <paramref name="path"/>.</summary>
+    public JsonObject Place(string kind, string name, Vector3 at, float yaw, string path = "", string? location = null)
     {
         if (plan.furniture.TryGetValue(kind, out var choice)) return Copy(choice, name, at, yaw);
         var kit = Kit(kind);
@@ -45,8 +47,24 @@ public sealed class KitPlacer
             SceneNodes.AddChild(e, child);
         }
         n = 0;
+        var points = new JsonArray();
         foreach (var p in kit.spawn)
-            SceneNodes.AddChild(e, SceneNodes.Entry(kit.spawn.Count == 1 ? "Spawn Point" : $"Spawn Point {++n}", new Vector3(p[0], p[1], p[2])));
+        {
+            string point = kit.spawn.Count == 1 ? "Spawn Point" : $"Spawn Point {++n}";
+            var child = SceneNodes.Entry(point, new Vector3(p[0], p[1], p[2]));
+            if (location != null)
+            {
+                SceneNodes.Add(child, new JsonObject { ["$type"] = "SpawnPoint" });
+                points.Add(new JsonObject { ["$ref"] = path + "/" + point, ["component"] = "SpawnPoint" });
+            }
+            SceneNodes.AddChild(e, child);
+        }
+        if (location != null && points.Count > 0)
+            SceneNodes.Add(e, new JsonObject
+            {
+                ["$type"] = "SpawnConteiner", ["spawnPoints"] = points, ["useGlobalController"] = true,
+                ["controllerContriner"] = new JsonObject { ["$ref"] = location, ["component"] = "LocationSpawnerControlling" },
+            });
         if (kit.hide.Length > 0) SceneNodes.AddChild(e, SceneNodes.Entry("Hide Spot " + kit.hide, new Vector3(0, 0.05f, 0)));
         return e;
     }

@@ -80,7 +80,8 @@ public static class RoomFurnisher
                 l.AlongWall("right", "shelf", 2, start: 1.2f); l.AlongWall("back", "drawers", 2); l.AlongWall("back", "cupboard", 1);
                 l.Patrol(W * 0.55f, D / 2); break;
             case "storeroom":
-                l.AlongWall("left", "shelf", 6, 0f); l.AlongWall("right", "storage", 1, 0f); l.AlongWall("right", "shelf", 6, 0f); l.AlongWall("back", "crates", 1); l.Patrol(W / 2, D / 2); break;
+                                // One wall only: the other may back onto a stair flight, whose steps would be the nearest floor to its shelves.
+                l.AlongWall("left", "shelf", 6, 0f); l.AlongWall("right", "storage", 1, 0f); l.AlongWall("back", "crates", 1); l.Patrol(W / 2, D / 2); break;
             case "caretaker":
                 l.AlongWall("front", "gunBench", 1); l.At("front", "toolBoard", 0.5f); l.At("left", "switch", 0.2f); l.AlongWall("left", "shelf", 2, start: 0.6f);
                 l.AlongWall("right", "bed", 1, start: 2.0f); l.AlongWall("back", "cupboard", 1); l.AlongWall("back", "drawers", 1); l.Patrol(W / 2, D / 2); break;
