@@ -44,6 +44,32 @@ public class SpawnSandboxTests
     }
 
     [Fact]
+    public void AShippedItemLockedOnAShelfIgnoresLooksUntilReleasedAndFreesItsPointWhenPicked()
+    {
+        using var host = new HeadlessHost(seed: 2);
+        SceneManager.LoadScene("SpawnSandbox");
+        host.Step(2);
+        var player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+        var point = EngineObject.FindObjectsOfType<SpawnPoint>().First(p => p.SpawnedItem != null && ObjectPaths.Of(p.gameObject).StartsWith("Shelves/"));
+        var item = (InteractableItem)point.SpawnedItem!;
+        var surface = item.GetComponent<LookableMesh>()!;
+        const string looked = "На меня кто-то смотрит! моя датаTrue";
+
+        Assert.False(item.enabled);
+        surface.LooksAtMe(player);
+        Assert.Equal(0, host.log.Count(looked));
+
+        point.ChangeItemEnabled(true);
+        surface.LooksAtMe(player);
+        Assert.Equal(1, host.log.Count(looked));
+
+        item.UseInteractable(player);   // into the player's hand
+        Assert.Null(point.SpawnedItem);
+        Assert.True(item.enabled);
+        Assert.Equal(0, host.runtime.logger.errorCount);
+    }
+
+    [Fact]
     public void ASecondGameInTheSameRunDistributesAfresh()
     {
         using var host = new HeadlessHost(seed: 4);
