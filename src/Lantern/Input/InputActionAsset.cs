@@ -38,6 +38,12 @@ public sealed class InputActionAsset
     /// <summary>Builds an action set from its description.</summary>
     public static InputActionAsset FromJson(string json) => InputActionsReader.Read(json);
 
+    /// <summary>
+    /// Builds an action set from a content file (<paramref name="assetPath"/> under <c>content/</c>, without ".json"),
+    /// as strictly as every content file: a problem is a <see cref="ContentException"/> naming the file and the path.
+    /// </summary>
+    public static InputActionAsset FromContentFile(string assetPath) => InputActionsReader.ReadContentFile(assetPath);
+
     /// <summary>True when every map is enabled.</summary>
     public bool enabled
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Lantern.ContentFormat;
 
 namespace Lantern.InputInternals;
 
@@ -11,33 +12,44 @@ internal static class InputActionsReader
     private static readonly string[] ActionFields = { "name", "type", "id", "expectedControlType", "processors", "interactions", "initialStateCheck" };
     private static readonly string[] BindingFields = { "name", "id", "path", "interactions", "processors", "groups", "action", "isComposite", "isPartOfComposite" };
 
+    /// <summary>From text; a problem is a <see cref="FormatException"/> naming the JSON path.</summary>
     public static InputActionAsset Read(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e) { throw new FormatException($"Input actions: malformed JSON: {e.Message}", e); }
-        using (doc)
+        try { doc = JsonText.Parse(json, "Input actions"); }
+        catch (ContentException e) { throw new FormatException(e.Message, e); }
+        using (doc) return Read(doc, file: null);
+    }
+
+    /// <summary>From a content file (path under <c>content/</c>, without ".json"); a problem is a <see cref="ContentException"/>.</summary>
+    public static InputActionAsset ReadContentFile(string assetPath)
+    {
+        string file = AssetDatabase.FileOf(assetPath);
+        using var doc = JsonText.ParseFile(ContentPaths.Combine(file), file);
+        return Read(doc, file);
+    }
+
+    private static InputActionAsset Read(JsonDocument doc, string? file)
+    {
+        var root = doc.RootElement;
+        var reader = new Context("(unnamed)", file);
+        reader.Expect(root, JsonValueKind.Object, "$");
+        reader.assetName = reader.String(root, "name", "$", required: false) is { Length: > 0 } n ? n : "(unnamed)";
+        reader.CheckFields(root, RootFields, "$");
+        var asset = new InputActionAsset(reader.assetName);
+        if (root.TryGetProperty("controlSchemes", out var schemes)) reader.Expect(schemes, JsonValueKind.Array, "$.controlSchemes");
+        if (!root.TryGetProperty("maps", out var mapsElement)) throw reader.Error("$", "there is no \"maps\" list");
+        reader.Expect(mapsElement, JsonValueKind.Array, "$.maps");
+        int i = 0;
+        foreach (var m in mapsElement.EnumerateArray())
         {
-            var root = doc.RootElement;
-            var reader = new Context("(unnamed)");
-            reader.Expect(root, JsonValueKind.Object, "$");
-            reader.assetName = reader.String(root, "name", "$", required: false) is { Length: > 0 } n ? n : "(unnamed)";
-            reader.CheckFields(root, RootFields, "$");
-            var asset = new InputActionAsset(reader.assetName);
-            if (root.TryGetProperty("controlSchemes", out var schemes)) reader.Expect(schemes, JsonValueKind.Array, "$.controlSchemes");
-            if (!root.TryGetProperty("maps", out var mapsElement)) throw reader.Error("$", "there is no \"maps\" list");
-            reader.Expect(mapsElement, JsonValueKind.Array, "$.maps");
-            int i = 0;
-            foreach (var m in mapsElement.EnumerateArray())
-            {
-                string path = $"$.maps[{i++}]";
-                var map = ReadMap(reader, asset, m, path);
-                if (asset.FindActionMap(map.name) != null) throw reader.Error(path + ".name", $"a second map named \"{map.name}\"");
-                asset.Add(map);
-            }
-            return asset;
+            string path = $"$.maps[{i++}]";
+            var map = ReadMap(reader, asset, m, path);
+            if (asset.FindActionMap(map.name) != null) throw reader.Error(path + ".name", $"a second map named \"{map.name}\"");
+            asset.Add(map);
         }
+        return asset;
     }
 
     private static InputActionMap ReadMap(Context r, InputActionAsset asset, JsonElement m, string path)
@@ -222,10 +234,19 @@ internal static class InputActionsReader
 
     private sealed class Context
     {
-        public Context(string name) => assetName = name;
-        public string assetName;
+        public Context(string name, string? file)
+        {
+            assetName = name;
+            this.file = file;
+        }
 
-        public FormatException Error(string path, string what) => new($"Input actions \"{assetName}\": {path}: {what}.");
+        public string assetName;
+        private readonly string? file;
+
+        // Text given in code reports as before; a content file reports like every other content file.
+        public Exception Error(string path, string what) => file == null
+            ? new FormatException($"Input actions \"{assetName}\": {path}: {what}.")
+            : new ContentException(file, path, what);
 
         public void Expect(JsonElement e, JsonValueKind kind, string path)
         {

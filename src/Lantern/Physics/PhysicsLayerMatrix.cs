@@ -54,43 +54,58 @@ public sealed class PhysicsLayerMatrix
     /// </summary>
     public void LoadJson(string json, string source = "physics.json")
     {
-        var ignored = new List<(int, int)>();
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException($"{source}: the root must be an object.");
-            foreach (var prop in doc.RootElement.EnumerateObject())
-            {
-                if (prop.Name != "ignore") throw new FormatException($"{source}: unknown field '{prop.Name}'.");
-                if (prop.Value.ValueKind != JsonValueKind.Array) throw new FormatException($"{source}: 'ignore' must be an array of pairs.");
-                int i = 0;
-                foreach (var pair in prop.Value.EnumerateArray())
-                {
-                    if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2)
-                        throw new FormatException($"{source}: ignore[{i}] must be a pair of layers.");
-                    ignored.Add((ReadLayer(pair[0], source, $"ignore[{i}][0]"), ReadLayer(pair[1], source, $"ignore[{i}][1]")));
-                    i++;
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"{source}: {e.Message}", e);
-        }
+        System.Text.Json.JsonDocument doc;
+        try { doc = Lantern.ContentFormat.JsonText.Parse(json, source); }
+        catch (ContentException e) { throw new FormatException(e.Message, e); }
+        using (doc) Apply(Read(doc.RootElement, (path, what) => new FormatException($"{source}: {path}: {what}.")));
+    }
+
+    /// <summary>
+    /// Reads the project's file (<paramref name="file"/> under <c>content/</c>) as strictly as every content file: a
+    /// problem is a <see cref="ContentException"/> naming the file and the JSON path; the matrix is then unchanged.
+    /// </summary>
+    internal void LoadContentFile(string fullPath, string file)
+    {
+        using var doc = Lantern.ContentFormat.JsonText.ParseFile(fullPath, file);
+        Apply(Read(doc.RootElement, (path, what) => new ContentException(file, path, what)));
+    }
+
+    private void Apply(List<(int, int)> ignored)
+    {
         Reset();
         foreach (var (a, b) in ignored) Ignore(a, b);
     }
 
-    private static int ReadLayer(JsonElement e, string source, string path)
+    private static List<(int, int)> Read(JsonElement root, Func<string, string, Exception> error)
+    {
+        var ignored = new List<(int, int)>();
+        if (root.ValueKind != JsonValueKind.Object) throw error("$", "the root must be an object");
+        foreach (var prop in root.EnumerateObject())
+        {
+            if (prop.Name != "ignore") throw error("$." + prop.Name, $"unknown field '{prop.Name}' (it has ignore)");
+            if (prop.Value.ValueKind != JsonValueKind.Array) throw error("$.ignore", "'ignore' must be an array of pairs");
+            int i = 0;
+            foreach (var pair in prop.Value.EnumerateArray())
+            {
+                string p = $"$.ignore[{i}]";
+                if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2) throw error(p, "must be a pair of layers");
+                ignored.Add((ReadLayer(pair[0], p + "[0]", error), ReadLayer(pair[1], p + "[1]", error)));
+                i++;
+            }
+        }
+        return ignored;
+    }
+
+    private static int ReadLayer(JsonElement e, string path, Func<string, string, Exception> error)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n) && n is >= 0 and < Layers.Count) return n;
         if (e.ValueKind == JsonValueKind.String)
         {
             int layer = Layers.NameToLayer(e.GetString()!);
             if (layer >= 0) return layer;
-            throw new FormatException($"{source}: {path}: unknown layer '{e.GetString()}'.");
+            throw error(path, $"unknown layer '{e.GetString()}'");
         }
-        throw new FormatException($"{source}: {path}: a layer is a name or a number from 0 to 31.");
+        throw error(path, "a layer is a name or a number from 0 to 31");
     }
 
     private static void Check(int layer)

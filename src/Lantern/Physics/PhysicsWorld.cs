@@ -74,7 +74,10 @@ public sealed partial class PhysicsWorld : IDisposable, IRuntimeService<PhysicsW
     /// <summary>The project's layer matrix file, relative to the content folder.</summary>
     public const string MatrixFile = "project/physics.json";
 
-    /// <summary>Reads <see cref="MatrixFile"/> when there is a content folder with one; a bad file is logged and every layer then collides.</summary>
+    /// <summary>
+    /// Reads <see cref="MatrixFile"/> when there is a content folder with one. A broken file leaves every layer
+    /// colliding and is kept as <see cref="projectMatrixProblem"/>: scene loads refuse to start on it.
+    /// </summary>
     private void LoadProjectMatrix()
     {
         string path;
@@ -90,13 +93,16 @@ public sealed partial class PhysicsWorld : IDisposable, IRuntimeService<PhysicsW
         }
         try
         {
-            layerCollisions.LoadJson(File.ReadAllText(path), MatrixFile);
+            layerCollisions.LoadContentFile(path, MatrixFile);
         }
-        catch (Exception e) when (e is FormatException or IOException)
+        catch (ContentException e)
         {
-            Log.Error("{0}", e.Message);
+            projectMatrixProblem = e;
         }
     }
+
+    /// <summary>Why the project's layer matrix could not be read, or null.</summary>
+    internal ContentException? projectMatrixProblem { get; private set; }
 
     public Vector3 gravity
     {

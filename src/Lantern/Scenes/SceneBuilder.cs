@@ -15,6 +15,8 @@ internal static class SceneBuilder
     public static Scene Build(Runtime rt, string name, int buildIndex, JsonDocument doc, LoadSceneMode mode)
     {
         string file = BuildList.FileOf(name);
+        // A scene never starts on a broken project file: its objects would collide by the wrong rules.
+        if (rt.services.Get<PhysicsWorld>().projectMatrixProblem is { } matrix) throw new ContentException(matrix.file, matrix.jsonPath, matrix.problem);
         var registry = rt.scenes;
         var previous = registry.active;
         var scene = registry.CreateScene(name, buildIndex, file);

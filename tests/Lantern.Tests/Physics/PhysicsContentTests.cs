@@ -41,18 +41,22 @@ public sealed class PhysicsContentTests
         Assert.Empty(host.log.Messages(LogLevel.Error));
     }
 
-    [Fact]
-    public void ABrokenMatrixFileIsReportedAndEveryLayerCollides()
+    [Theory]
+    [InlineData("""{ "ignore": [["Player", "Nobody"]] }""", "$.ignore[0][1]: unknown layer 'Nobody'")]
+    [InlineData("""{ "ignore": [["Player", "Enemy"]], "ignore": [] }""", "$.ignore: the name 'ignore' appears twice")]
+    [InlineData("""{ "ignore": [["Player" "Enemy"]] }""", "$.ignore[0][0]: malformed JSON")]
+    [InlineData("""{ "ignore": [["Player"]] }""", "$.ignore[0]: must be a pair of layers")]
+    public void ABrokenMatrixFileKeepsEverySceneFromStartingAndNamesThePath(string matrix, string problem)
     {
         using var content = new ContentFolder("Room").Scene("Room", Room)
             .Write("project/layers.json", """{ "8": "Player", "9": "Enemy" }""")
-            .Write(PhysicsWorld.MatrixFile, """{ "ignore": [["Player", "Nobody"]] }""");
+            .Write(PhysicsWorld.MatrixFile, matrix);
         using var host = new HeadlessHost();
 
-        Assert.False(Lantern.Physics.GetIgnoreLayerCollision(8, 9));
-        var error = Assert.Single(host.log.Messages(LogLevel.Error));
-        Assert.Contains("project/physics.json", error);
-        Assert.Contains("Nobody", error);
+        Assert.False(Lantern.Physics.GetIgnoreLayerCollision(8, 9));    // every layer collides meanwhile
+        var e = Assert.Throws<ContentException>(() => SceneManager.LoadScene("Room"));
+        Assert.StartsWith("project/physics.json: " + problem, e.Message);
+        Assert.Null(GameObject.Find("Crate"));
     }
 
     [Fact]

@@ -158,4 +158,36 @@ public class OnScreenControlTests
         var error = Assert.Single(host.log.Messages(LogLevel.Error));
         Assert.Contains("PlayerInput:PlayerMain/Dance", error);
     }
+
+    [Theory]
+    [InlineData("""{ "maps": [ { "name": "Keys", "actions": [ { "name": "Die", "type": "Button" } ], "bindings": [ { "path": "<Keyboard>/k", "action": "Die", "action": "Die" } ] } ] }""",
+        "input/Keys.json: $.maps[0].bindings[0].action: the name 'action' appears twice")]
+    [InlineData("""{ "maps": [ { "name": "Keys", "actions": [ { "name": "Die", "type": "Buton" } ] } ] }""", "input/Keys.json: $.maps[0].actions[0].type")]
+    [InlineData("""{ "maps": [ { "name": "Keys", "actions": [ ] }, ] }""", "input/Keys.json: $.maps[0]: malformed JSON")]
+    public void ABrokenActionFileKeepsTheSceneOfItsListenerFromStarting(string actions, string message)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "qh-actions-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "input"));
+        File.WriteAllText(Path.Combine(root, "scenes", "build.json"), "{\"scenes\":[\"Hall\"]}");
+        File.WriteAllText(Path.Combine(root, "scenes", "Hall.json"), """
+            { "objects": [ { "name": "Keys", "components": [ { "$type": "InputListener", "actionAndEvents": [
+                { "actionReference": { "actions": "input/Keys", "action": "Keys/Die" } } ] } ] } ] }
+            """);
+        File.WriteAllText(Path.Combine(root, "input", "Keys.json"), actions);
+        string? previous = ContentPaths.Override;
+        ContentPaths.Override = root;
+        try
+        {
+            using var host = new HeadlessHost();
+            var e = Assert.Throws<ContentException>(() => SceneManager.LoadScene("Hall"));
+            Assert.StartsWith(message, e.Message);
+            Assert.Null(GameObject.Find("Keys"));
+        }
+        finally
+        {
+            ContentPaths.Override = previous;
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

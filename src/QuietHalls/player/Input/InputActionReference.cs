@@ -11,8 +11,14 @@ public class InputActionReference
     public string actions = "";
     public string action = "";
 
-    /// <summary>The referenced action; an error naming the set and the action when either is missing.</summary>
+    /// <summary>
+    /// The referenced action; an <see cref="ArgumentException"/> naming the set and the action when either is missing, a
+    /// <see cref="ContentException"/> naming the file and the path when the set's file is broken.
+    /// </summary>
     public InputAction Resolve() => Runtime.Require().services.Get<SharedSets>().Get(actions).FindAction(action, throwIfNotFound: true)!;
+
+    /// <summary>Builds the referenced set now (once per run): a broken file is a <see cref="ContentException"/>.</summary>
+    public void LoadSet() => Runtime.Require().services.Get<SharedSets>().Get(actions);
 
     public override string ToString() => (actions.Length == 0 ? "PlayerInput" : actions) + ":" + action;
 
@@ -33,15 +39,9 @@ public class InputActionReference
 
         private static InputActionAsset Load(string path)
         {
-            string file = ContentPaths.Combine(path + ".json");
-            string text;
-            try { text = File.ReadAllText(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new ArgumentException($"The input actions \"{path}\" cannot be read: {e.Message}", nameof(path), e);
-            }
-            try { return InputActionAsset.FromJson(text); }
-            catch (FormatException e) { throw new ArgumentException($"{path}.json: {e.Message}", nameof(path), e); }
+            if (!File.Exists(ContentPaths.Combine(path + ".json")))
+                throw new ArgumentException($"There are no input actions \"{path}\" ({path}.json under content/).", nameof(path));
+            return InputActionAsset.FromContentFile(path);
         }
     }
 }

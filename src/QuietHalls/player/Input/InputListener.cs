@@ -3,7 +3,8 @@ using Lantern;
 /// <summary>
 /// Lets designers bind actions to scene events without code: while enabled, each pair's action is on and its
 /// performed notice logs "Ивент вызвался!" and raises the pair's event. Disabling switches the actions off and
-/// leaves them. A reference that finds no action is an error naming it; the other pairs still work.
+/// leaves them. A reference that finds no action is an error naming it; the other pairs still work. A referenced
+/// action file that is broken fails the load of the scene (or prefab) that holds the listener, naming the file and path.
 /// </summary>
 public class InputListener : Behaviour
 {
@@ -24,6 +25,15 @@ public class InputListener : Behaviour
 
     public List<InputDesignerEvent> actionAndEvents = new();
 
+    protected override void OnValidate()
+    {
+        foreach (var pair in actionAndEvents)
+        {
+            try { pair.actionReference.LoadSet(); }
+            catch (ArgumentException) { } // a missing file or action is reported when the listener starts
+        }
+    }
+
     protected override void OnEnable()
     {
         foreach (var pair in actionAndEvents)
@@ -31,7 +41,7 @@ public class InputListener : Behaviour
             if (pair.bound == null)
             {
                 try { pair.bound = pair.actionReference.Resolve(); }
-                catch (ArgumentException e)
+                catch (Exception e) when (e is ArgumentException or ContentException)
                 {
                     Log.Error("InputListener '{0}': the action {1} is not there: {2}", name, pair.actionReference, e.Message);
                     continue;
