@@ -12,14 +12,17 @@ internal sealed class PairTracker
         public Collider a = null!, b = null!;
         public int stamp;
         public bool fresh;
+        public bool forgotten;
         public readonly Collision forA = new(), forB = new();
     }
 
     private readonly Dictionary<(int, int), Pair> pairs = new();
     private readonly List<Pair> order = new();
+    private readonly Dictionary<Collider, HashSet<Pair>> byCollider = new(ReferenceEqualityComparer.Instance);
+    private int forgottenInOrder;
     private int stamp;
 
-    public int count => order.Count;
+    public int count => order.Count - forgottenInOrder;
 
     public void BeginStep() => stamp++;
 
@@ -35,6 +38,8 @@ internal sealed class PairTracker
             pair.forB.collider = pair.a;
             pairs.Add(key, pair);
             order.Add(pair);
+            PairsOf(x).Add(pair);
+            PairsOf(y).Add(pair);
         }
         pair.stamp = stamp;
         return pair;
@@ -48,16 +53,46 @@ internal sealed class PairTracker
         return pairs.TryGetValue(key, out var pair) && pair.stamp == stamp;
     }
 
-    /// <summary>Drops every pair with this collider, reporting nothing.</summary>
+    /// <summary>
+    /// Drops every pair with this collider, reporting nothing. Costs the collider's own pairs only: the pairs are
+    /// marked and leave the step order at the next <see cref="EndStep"/>.
+    /// </summary>
     public void Forget(Collider c)
     {
-        for (int i = order.Count - 1; i >= 0; i--)
+        if (!byCollider.Remove(c, out var list)) return;
+        foreach (var p in list)
         {
-            var p = order[i];
-            if (p.a != (object)c && p.b != (object)c) continue;
-            order.RemoveAt(i);
+            if (p.forgotten) continue;
+            p.forgotten = true;
+            forgottenInOrder++;
             pairs.Remove(Key(p));
+            var other = p.a == (object)c ? p.b : p.a;
+            if (byCollider.TryGetValue(other, out var otherList))
+            {
+                otherList.Remove(p);
+                if (otherList.Count == 0) byCollider.Remove(other);
+            }
         }
+    }
+
+    private HashSet<Pair> PairsOf(Collider c)
+    {
+        if (!byCollider.TryGetValue(c, out var list)) byCollider[c] = list = new HashSet<Pair>(ReferenceEqualityComparer.Instance);
+        return list;
+    }
+
+    private void Unlink(Pair p)
+    {
+        pairs.Remove(Key(p));
+        Drop(p.a, p);
+        Drop(p.b, p);
+    }
+
+    private void Drop(Collider c, Pair p)
+    {
+        if (!byCollider.TryGetValue(c, out var list)) return;
+        list.Remove(p);
+        if (list.Count == 0) byCollider.Remove(c);
     }
 
     /// <summary>Turns the step's touches into notices (in the order pairs first met) and drops the pairs that ended.</summary>
@@ -67,6 +102,7 @@ internal sealed class PairTracker
         for (int i = 0; i < order.Count; i++)
         {
             var p = order[i];
+            if (p.forgotten) continue;
             if (p.stamp == stamp)
             {
                 into.Add(new PhysicsNotice(p.fresh ? NoticeKind.Enter : NoticeKind.Stay, p, trigger));
@@ -78,10 +114,11 @@ internal sealed class PairTracker
                 p.forA.contactList.Clear();
                 p.forB.contactList.Clear();
                 into.Add(new PhysicsNotice(NoticeKind.Exit, p, trigger));
-                pairs.Remove(Key(p));
+                Unlink(p);
             }
         }
         order.RemoveRange(kept, order.Count - kept);
+        forgottenInOrder = 0;
     }
 
     private static (int, int) Key(Pair p) => (p.a.GetInstanceID(), p.b.GetInstanceID());

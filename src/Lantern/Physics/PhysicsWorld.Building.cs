@@ -71,8 +71,8 @@ public sealed partial class PhysicsWorld
             {
                 // A controller's capsule stays upright whatever its object's rotation.
                 shape = new ColliderShape(c, primitive, JVector.Zero, JMatrix.Identity);
+                body.MotionType = MotionType.Kinematic; // before the shape joins the tree, which judges its pairs then
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-                body.MotionType = MotionType.Kinematic;
                 body.AffectedByGravity = false;
                 body.Position = t.TransformPoint(c.PlacementCenter).ToJ();
             }
@@ -80,8 +80,8 @@ public sealed partial class PhysicsWorld
             {
                 RelativePlacement(c, t, out var relPos, out var relRot);
                 shape = new ColliderShape(c, primitive, relPos.ToJ(), (relRot * c.PrimitiveRotation).ToMatrix());
-                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 body.MotionType = MotionType.Static;
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 body.Position = t.position.ToJ();
                 body.Orientation = t.rotation.ToJ();
             }
@@ -155,7 +155,11 @@ public sealed partial class PhysicsWorld
     internal void ApplyMotionType(Rigidbody rb)
     {
         if (rb.body == null) return;
+        bool wasDynamic = rb.body.MotionType == MotionType.Dynamic;
         rb.body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // The tree judged this body's pairs while it could not move by itself; now that it can, they are judged again.
+        if (!wasDynamic && !rb.isKinematic)
+            foreach (var c in rb.colliders) MarkDirty(c);
         if (rb.isKinematic)
         {
             rb.body.Velocity = JVector.Zero;

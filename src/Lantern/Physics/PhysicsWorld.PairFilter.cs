@@ -14,9 +14,11 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Which shape pairs reach the solver. <see cref="Tracks"/> is asked by the library's tree once, when two shapes
     /// start to overlap: it refuses trigger volumes (a trigger flag never changes without a rebuild) and layers that
-    /// do not collide (a layer change or a new matrix makes the tree ask again). <see cref="Filter"/> is asked every
-    /// step for the pairs the tree keeps and refuses what may change while two shapes overlap: pairs where neither
-    /// body is dynamic. Trigger notices do not come from here: they query the tree on their own.
+    /// do not collide (a layer change or a new matrix makes the tree ask again), and pairs where neither body is
+    /// dynamic (level geometry, closed doors, controllers: a body made dynamic rebuilds its colliders, so the tree asks
+    /// again). Without that, overlapping still shapes (a stack of doors) cost the square of their number in tracked pairs.
+    /// <see cref="Filter"/> is asked every step for the pairs the tree keeps and refuses a pair whose dynamic body was
+    /// made kinematic meanwhile. Trigger notices do not come from here: they query the tree on their own.
     /// </summary>
     private sealed class PairFilter : IBroadPhaseFilter
     {
@@ -29,6 +31,7 @@ public sealed partial class PhysicsWorld
             var ca = a.owner;
             var cb = b.owner;
             if (ca.isTrigger || cb.isTrigger) return false;
+            if (a.RigidBody.MotionType != MotionType.Dynamic && b.RigidBody.MotionType != MotionType.Dynamic) return false;
             return owner.layerCollisions.Collides(ca.builtLayer, cb.builtLayer);
         }
 

@@ -133,4 +133,24 @@ public class NavMeshQueryTests
         Near(new Vector3(2, 0, 3.6f), hit.position);
         Assert.False(mesh.Raycast(new Vector3(8, 0, 2), new Vector3(8, 0, 8), out _, NavMesh.AllAreas));
     }
+
+    [Theory]
+    // a no-go slab across the whole floor: thickness, where its middle lies (on a 0.1 m grid and off it), turn about Y
+    [InlineData(0.1f, 0f, 0f)]
+    [InlineData(0.1f, 20f, 0f)]
+    [InlineData(0.1f, 0.03f, 0f)]
+    [InlineData(0.1f, 20.05f, 0f)]
+    [InlineData(0.02f, 7.37f, 0f)]
+    [InlineData(0.3f, 0f, 0f)]
+    [InlineData(0.05f, 10f, 30f)]
+    public void AThinObstacleBlocksWhereverItLies(float thickness, float z, float turn)
+    {
+        float across = turn == 0f ? 12f : 30f;   // a turned slab is long enough to cross the floor all the same
+        var slab = new NavMeshBuildSource(new Vector3(5f, 1f, z), new Vector3(across, 2f, thickness), Quat.Euler(0f, turn, 0f), walkable: false, "slab");
+        var mesh = NavMeshBaker.Bake(new[] { Floor(0, z - 8, 10, z + 8), slab }, Settings);
+        var path = new NavMeshPath();
+        mesh.CalculatePath(new Vector3(5, 0, z - 6), new Vector3(5, 0, z + 6), NavMesh.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+        Assert.All(path.corners, c => Assert.True(c.Z < z + 2f, $"the path reached {c} beyond the slab"));
+    }
 }

@@ -83,4 +83,28 @@ public sealed class PairFilterTests
         Assert.Equal(new[] { "hit Floor B", "left Floor B" }, onB.journal);
         Assert.True(b.transform.position.Y < -0.3f, $"B did not sink through the floor it now ignores: {b.transform.position}");
     }
+
+    [Fact]
+    public void StillShapesPiledOnOneSpotAreNotTrackedUntilOneOfThemCanMove()
+    {
+        using var host = new HeadlessHost();
+        var world = PhysicsWorld.For(host.Runtime);
+        Rigidbody? door = null;
+        for (int i = 0; i < 40; i++)
+        {
+            // Level boxes, closed doors (kinematic) and a controller, all on one spot: none of them moves by itself.
+            PhysicsFixture.Box("Wall " + i, Vector3.Zero, new Vector3(2f, 2f, 0.2f));
+            var leaf = PhysicsFixture.Box("Leaf " + i, new Vector3(0f, 0f, 0.05f), new Vector3(1f, 2f, 0.1f));
+            door = leaf.gameObject.AddComponent<Rigidbody>();
+            door.isKinematic = true;
+        }
+        PhysicsFixture.Walker(new Vector3(0f, -1f, 0f));
+        host.Step(2, 0.02);
+        Assert.Equal(0, world.TrackedPairCount);
+
+        door!.isKinematic = false;             // this leaf can fall now: its pairs with the walls are judged again
+        door.useGravity = false;
+        host.Step(1, 0.02);
+        Assert.True(world.TrackedPairCount >= 40, $"{world.TrackedPairCount} pairs tracked");
+    }
 }

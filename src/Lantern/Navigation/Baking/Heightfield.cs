@@ -65,6 +65,11 @@ internal sealed class Heightfield
 
     private void Rasterise(in SolidBox box, SolidColumns solids, float minWalkNormalY)
     {
+        if (!box.walkable)
+        {
+            RasteriseObstacle(box, solids);
+            return;
+        }
         float cs = cellSize;
         int x0 = Math.Max(0, (int)MathF.Ceiling((box.minX - originX) / cs - 0.5f));
         int x1 = Math.Min(width - 1, (int)MathF.Floor((box.maxX - originX) / cs - 0.5f));
@@ -78,6 +83,31 @@ internal sealed class Heightfield
                 float cx = originX + (x + 0.5f) * cs;
                 if (!box.VerticalSpan(cx, cz, out float lo, out float hi, out float topNormalY)) continue;
                 solids.Add(z * width + x, lo, hi, box.walkable && topNormalY >= minWalkNormalY);
+            }
+        }
+    }
+
+    /// <summary>
+    /// An obstacle fills every cell it touches, from its lowest to its highest point, however thin it is: sampling
+    /// only the cells' centres would let a thin box slip between them and leave the way through it open.
+    /// </summary>
+    private void RasteriseObstacle(in SolidBox box, SolidColumns solids)
+    {
+        float cs = cellSize;
+        // The cells the box overlaps; a face lying on a cell's edge (within rounding) does not reach into that cell.
+        const float edge = 1e-3f;
+        int x0 = Math.Max(0, (int)MathF.Floor((box.minX - originX) / cs + edge));
+        int x1 = Math.Min(width - 1, Math.Max((int)MathF.Ceiling((box.maxX - originX) / cs - edge) - 1, x0));
+        int z0 = Math.Max(0, (int)MathF.Floor((box.minZ - originZ) / cs + edge));
+        int z1 = Math.Min(depth - 1, Math.Max((int)MathF.Ceiling((box.maxZ - originZ) / cs - edge) - 1, z0));
+        for (int z = z0; z <= z1; z++)
+        {
+            float cellZ = originZ + z * cs;
+            for (int x = x0; x <= x1; x++)
+            {
+                float cellX = originX + x * cs;
+                if (!box.TouchesSquare(cellX, cellZ, cs)) continue;
+                solids.Add(z * width + x, box.minY, box.maxY, walkableTop: false);
             }
         }
     }

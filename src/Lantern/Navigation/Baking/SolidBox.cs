@@ -6,7 +6,9 @@ internal readonly struct SolidBox
     public readonly Vector3 center, half;
     public readonly Quaternion toLocal, toWorld;
     public readonly bool axisAligned, walkable;
-    public readonly float minX, maxX, minZ, maxZ;
+    public readonly float minX, maxX, minZ, maxZ, minY, maxY;
+    /// <summary>A turned box's outline seen from above (a convex polygon, counter-clockwise); null when axis-aligned.</summary>
+    private readonly Vector2[]? footprint;
 
     private SolidBox(Vector3 center, Vector3 half, Quaternion rotation, bool walkable)
     {
@@ -19,7 +21,63 @@ internal readonly struct SolidBox
         Vector3 reach = axisAligned ? half : Reach(half, toWorld);
         minX = center.X - reach.X; maxX = center.X + reach.X;
         minZ = center.Z - reach.Z; maxZ = center.Z + reach.Z;
+        minY = center.Y - reach.Y; maxY = center.Y + reach.Y;
+        footprint = axisAligned || walkable ? null : Footprint(center, half, toWorld);
     }
+
+    /// <summary>
+    /// Whether any part of the box lies over the square cell [x, x + size] × [z, z + size] (seen from above).
+    /// </summary>
+    public bool TouchesSquare(float x, float z, float size)
+    {
+        if (x > maxX || x + size < minX || z > maxZ || z + size < minZ) return false;
+        if (footprint == null) return true;
+        // Separating axes: the square's own (done above, by the bounds) and the outline's edge normals.
+        for (int i = 0; i < footprint.Length; i++)
+        {
+            var a = footprint[i];
+            var b = footprint[(i + 1) % footprint.Length];
+            var n = new Vector2(b.Y - a.Y, a.X - b.X); // outward for a counter-clockwise outline
+            float limit = Vector2.Dot(n, a);
+            float nearest = MathF.Min(n.X * x, n.X * (x + size)) + MathF.Min(n.Y * z, n.Y * (z + size));
+            if (nearest > limit + 1e-6f) return false;
+        }
+        return true;
+    }
+
+    private static Vector2[] Footprint(Vector3 center, Vector3 half, Quaternion rotation)
+    {
+        var points = new List<Vector2>(8);
+        for (int i = 0; i < 8; i++)
+        {
+            var local = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var p = center + Vector3.Transform(local, rotation);
+            points.Add(new Vector2(p.X, p.Z));
+        }
+        return ConvexHull(points);
+    }
+
+    // Andrew's monotone chain; counter-clockwise, without repeated or collinear points.
+    private static Vector2[] ConvexHull(List<Vector2> points)
+    {
+        points.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        int n = points.Count;
+        var hull = new Vector2[2 * n];
+        int k = 0;
+        for (int i = 0; i < n; i++)
+        {
+            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], points[i]) <= 1e-9f) k--;
+            hull[k++] = points[i];
+        }
+        for (int i = n - 2, lower = k + 1; i >= 0; i--)
+        {
+            while (k >= lower && Cross(hull[k - 2], hull[k - 1], points[i]) <= 1e-9f) k--;
+            hull[k++] = points[i];
+        }
+        return hull[..Math.Max(1, k - 1)];
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 
     /// <summary>False for boxes that cannot be sampled (no volume, not finite); the scene collector reports those.</summary>
     public static bool TryMake(in NavMeshBuildSource s, out SolidBox box)
