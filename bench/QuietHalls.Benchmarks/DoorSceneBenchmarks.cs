@@ -24,7 +24,7 @@ public class DoorSceneBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        string shipped = ContentPaths.Root;
+        string shipped = ContentPaths.root;
         root = Path.Combine(Path.GetTempPath(), "qh-bench-doors-" + Guid.NewGuid().ToString("N"));
         foreach (var dir in Directory.GetDirectories(shipped, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(root, Path.GetRelativePath(shipped, dir)));
@@ -55,7 +55,7 @@ public class DoorSceneBenchmarks
         SceneManager.LoadScene("Doors");
         NavMesh.Bake();
         host.Step();
-        return host.Runtime.Time.frameCount;
+        return host.runtime.time.frameCount;
     }
 
     [GlobalCleanup]

@@ -22,6 +22,7 @@ public static class NavMeshBaker
         if (field == null) return new NavMeshData(Array.Empty<NavPoly>(), Array.Empty<NavEdge>(), frozen);
         int radiusCells = (int)MathF.Ceiling(frozen.agentRadius / frozen.cellSize - 1e-3f);
         var kept = field.Erode(radiusCells);
+        for (int s = 0; s < kept.Length; s++) if (field.touched[s]) kept[s] = false;
         var (polys, edges) = PolygonBuilder.Build(field, kept, frozen);
         return new NavMeshData(polys, edges, frozen);
     }

@@ -88,7 +88,7 @@ public sealed class PairFilterTests
     public void StillShapesPiledOnOneSpotAreNotTrackedUntilOneOfThemCanMove()
     {
         using var host = new HeadlessHost();
-        var world = PhysicsWorld.For(host.Runtime);
+        var world = host.runtime.services.Get<PhysicsWorld>();
         Rigidbody? door = null;
         for (int i = 0; i < 40; i++)
         {

@@ -20,6 +20,8 @@ internal sealed class Heightfield
     /// <summary>Four per span (NegX, PosX, NegZ, PosZ): the linked span of the neighbouring column, or -1.</summary>
     public int[] links = Array.Empty<int>();
     public int spanCount;
+    /// <summary>Spans some obstacle touches (see <see cref="MarkTouched"/>): never part of the mesh.</summary>
+    public bool[] touched = Array.Empty<bool>();
 
     private Heightfield(int width, int depth, float originX, float originZ, float cellSize)
     {
@@ -60,16 +62,14 @@ internal sealed class Heightfield
         foreach (var box in boxes) field.Rasterise(box, solids, minWalkNormalY);
         field.BuildSpans(solids, settings.agentHeight);
         field.BuildLinks(settings.agentClimb, settings.agentHeight);
+        field.touched = new bool[field.spanCount];
+        foreach (var box in boxes)
+            if (!box.walkable) field.MarkTouched(box, settings.agentHeight);
         return field;
     }
 
     private void Rasterise(in SolidBox box, SolidColumns solids, float minWalkNormalY)
     {
-        if (!box.walkable)
-        {
-            RasteriseObstacle(box, solids);
-            return;
-        }
         float cs = cellSize;
         int x0 = Math.Max(0, (int)MathF.Ceiling((box.minX - originX) / cs - 0.5f));
         int x1 = Math.Min(width - 1, (int)MathF.Floor((box.maxX - originX) / cs - 0.5f));
@@ -88,10 +88,11 @@ internal sealed class Heightfield
     }
 
     /// <summary>
-    /// An obstacle fills every cell it touches, from its lowest to its highest point, however thin it is: sampling
-    /// only the cells' centres would let a thin box slip between them and leave the way through it open.
+    /// Spans an obstacle touches, however thin it is: any part of it over the cell and within the agent's height above
+    /// the floor. Sampling only the cells' centres lets a thin box slip between them and leaves the way through it
+    /// open; these spans are taken out after the agent radius was cut away around the sampled obstacles.
     /// </summary>
-    private void RasteriseObstacle(in SolidBox box, SolidColumns solids)
+    private void MarkTouched(in SolidBox box, float agentHeight)
     {
         float cs = cellSize;
         // The cells the box overlaps; a face lying on a cell's edge (within rounding) does not reach into that cell.
@@ -105,9 +106,10 @@ internal sealed class Heightfield
             float cellZ = originZ + z * cs;
             for (int x = x0; x <= x1; x++)
             {
-                float cellX = originX + x * cs;
-                if (!box.TouchesSquare(cellX, cellZ, cs)) continue;
-                solids.Add(z * width + x, box.minY, box.maxY, walkableTop: false);
+                int c = z * width + x;
+                if (columnStart[c] == columnStart[c + 1] || !box.TouchesSquare(originX + x * cs, cellZ, cs)) continue;
+                for (int span = columnStart[c]; span < columnStart[c + 1]; span++)
+                    if (box.maxY > floorY[span] + edge && box.minY < floorY[span] + agentHeight) touched[span] = true;
             }
         }
     }
