@@ -111,7 +111,7 @@ public class BadContentTests
     public void TextThatIsNotUtf8IsAContentErrorNamingTheFileAndPath(byte[] file, string message)
     {
         using var content = new ContentFolder("Bad");
-        File.WriteAllBytes(Path.Combine(content.Root, "scenes", "Bad.json"), file);
+        File.WriteAllBytes(Path.Combine(content.root, "scenes", "Bad.json"), file);
         using var host = new HeadlessHost();
         var e = Assert.Throws<ContentException>(() => SceneManager.LoadScene("Bad"));
         Assert.StartsWith(message, e.Message);
@@ -122,7 +122,7 @@ public class BadContentTests
     {
         if (OperatingSystem.IsWindows()) return;
         using var content = new ContentFolder("Pipe");
-        System.Diagnostics.Process.Start("mkfifo", Path.Combine(content.Root, "scenes", "Pipe.json"))!.WaitForExit();
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(content.root, "scenes", "Pipe.json"))!.WaitForExit();
         using var host = new HeadlessHost();
         var e = Assert.Throws<ContentException>(() => SceneManager.LoadScene("Pipe"));
         Assert.StartsWith("scenes/Pipe.json: $: the file cannot be read: ", e.Message);

@@ -147,7 +147,7 @@ public class LocalizationServiceTests
     [Fact]
     public void TheFirstLookUpReadsTheContentsTables()
     {
-        using var content = new Lantern.Tests.Content.ContentFolder()
+        using var content = new ContentFolder()
             .Write("localization/menu.csv", "Key,English,Russian\nmenu.quit,Quit,Выход\n");
         using var host = new HeadlessHost();
         var service = Runtime.Require().services.Get<LocalizationService>();

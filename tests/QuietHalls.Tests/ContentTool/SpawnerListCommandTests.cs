@@ -41,7 +41,7 @@ public class SpawnerListCommandTests
     [Fact]
     public void TheListsAreRewrittenAndEveryOtherByteStays()
     {
-        using var content = new FixtureContent("Spawns").Write("prefabs/Room.json", Room).Write("scenes/Spawns.json", Scene);
+        using var content = new ContentFolder("Spawns").Write("prefabs/Room.json", Room).Write("scenes/Spawns.json", Scene);
         var output = new StringWriter();
 
         Assert.True(ContentCommands.Run(ContentCommands.FindSpawners, "Spawns", output));
@@ -75,7 +75,7 @@ public class SpawnerListCommandTests
     [InlineData(ContentCommands.FindSpawnConteiners, false, true)]
     public void EachToolWritesOnlyItsOwnLists(string command, bool controllerWritten, bool locationsWritten)
     {
-        using var content = new FixtureContent("Spawns").Write("prefabs/Room.json", Room).Write("scenes/Spawns.json", Scene);
+        using var content = new ContentFolder("Spawns").Write("prefabs/Room.json", Room).Write("scenes/Spawns.json", Scene);
 
         Assert.True(ContentCommands.Run(command, "Spawns", new StringWriter()));
 
@@ -92,44 +92,11 @@ public class SpawnerListCommandTests
               { "name": "Shelf", "components": [ { "$type": "SpawnConteiner", "useGlobalController": true, "controllerContriner": { "$ref": "Hall" } } ] },
               { "name": "Shelf" } ] } ] }
             """;
-        using var content = new FixtureContent("Twins").Write("scenes/Twins.json", twins);
+        using var content = new ContentFolder("Twins").Write("scenes/Twins.json", twins);
 
         var e = Assert.Throws<ContentException>(() => ContentCommands.Run(ContentCommands.FindSpawnConteiners, "Twins", new StringWriter()));
 
         Assert.Contains("Hall/Shelf", e.Message);
         Assert.Equal(twins, content.Read("scenes/Twins.json"));
-    }
-}
-
-/// <summary>A throw-away content folder with a build list, pointed at while the test runs.</summary>
-internal sealed class FixtureContent : IDisposable
-{
-    private readonly string? previous;
-
-    public FixtureContent(params string[] scenes)
-    {
-        Root = Path.Combine(Path.GetTempPath(), "quiethalls-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(Root, "scenes"));
-        previous = ContentPaths.Override;
-        ContentPaths.Override = Root;
-        Write("scenes/build.json", "{\"scenes\":[" + string.Join(",", scenes.Select(n => "\"" + n + "\"")) + "]}");
-    }
-
-    public string Root { get; }
-
-    public FixtureContent Write(string relative, string text)
-    {
-        var full = Path.Combine(Root, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-        return this;
-    }
-
-    public string Read(string relative) => File.ReadAllText(Path.Combine(Root, relative));
-
-    public void Dispose()
-    {
-        ContentPaths.Override = previous;
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

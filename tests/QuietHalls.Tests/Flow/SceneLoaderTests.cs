@@ -17,8 +17,7 @@ public sealed class StartProbe : Behaviour
 
 public class SceneLoaderTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "qh-flow-" + Guid.NewGuid().ToString("N"));
-    private readonly string? previous = ContentPaths.Override;
+    private readonly ContentFolder content = new();
     private readonly HeadlessHost host;
 
     public SceneLoaderTests()
@@ -29,7 +28,6 @@ public class SceneLoaderTests : IDisposable
         Write("scenes/BuildScene.json", """{ "objects": [ { "name": "Systems", "components": [ { "$type": "ComplexityController" }, { "$type": "StartProbe" } ] } ] }""");
         Write("scenes/GameOverScene.json", """{ "objects": [ { "name": "Time", "components": [ { "$type": "GameTimeController" } ] } ] }""");
         Write("scenes/WinScene.json", """{ "objects": [ { "name": "Nothing" } ] }""");
-        ContentPaths.Override = root;
         host = new HeadlessHost();
         SceneManager.LoadScene("MenuScene");
     }
@@ -37,16 +35,10 @@ public class SceneLoaderTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        ContentPaths.Override = previous;
-        Directory.Delete(root, true);
+        content.Dispose();
     }
 
-    private void Write(string relative, string text)
-    {
-        string full = Path.Combine(root, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    private void Write(string relative, string text) => content.Write(relative, text);
 
     private static SceneLoader Loader(SceneLoader.SceneType type, bool openSceneIfItsLoad = true, List<string>? log = null)
     {

@@ -23,16 +23,10 @@ public class HolderContentTests
     [Fact]
     public void AHolderFromSceneDataGetsItsRecordsOfTheRightTypeAndAssembles()
     {
-        string root = Path.Combine(Path.GetTempPath(), "qh-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(root, "assets"));
-        File.WriteAllText(Path.Combine(root, "scenes", "build.json"), "{\"scenes\":[\"Hall\"]}");
-        File.WriteAllText(Path.Combine(root, "scenes", "Hall.json"), Scene);
-        File.WriteAllText(Path.Combine(root, "assets", "Eyes.json"), "{\"$type\":\"EyesModule\"}");
-        File.WriteAllText(Path.Combine(root, "assets", "Walk.json"), "{\"$type\":\"WalkModule\",\"speed\":4}");
-        string? previous = ContentPaths.Override;
-        ContentPaths.Override = root;
-        try
+        using var content = new ContentFolder("Hall")
+            .Scene("Hall", Scene)
+            .Write("assets/Eyes.json", "{\"$type\":\"EyesModule\"}")
+            .Write("assets/Walk.json", "{\"$type\":\"WalkModule\",\"speed\":4}");
         {
             using var host = new HeadlessHost();
             var scene = SceneManager.LoadScene("Hall");
@@ -50,11 +44,6 @@ public class HolderContentTests
             Assert.Equal(4f, walk.speed);
             Assert.All(holder.Working, m => Assert.Equal(ModuleState.Running, m.CurrentState));
             Assert.NotSame(filled, added); // one asset listed twice: two working copies
-        }
-        finally
-        {
-            ContentPaths.Override = previous;
-            Directory.Delete(root, recursive: true);
         }
     }
 }

@@ -56,14 +56,9 @@ public class PauseAndHelperTests
     [Fact]
     public void RestartTellsListenersThenReloadsTheActiveSceneKeepingThePause()
     {
-        string root = Path.Combine(Path.GetTempPath(), "qh-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        File.WriteAllText(Path.Combine(root, "scenes", "build.json"), "{\"scenes\":[\"Menu\",\"Hall\"]}");
-        File.WriteAllText(Path.Combine(root, "scenes", "Menu.json"), "{\"objects\":[]}");
-        File.WriteAllText(Path.Combine(root, "scenes", "Hall.json"), "{\"objects\":[{\"name\":\"Door\"}]}");
-        string? previous = ContentPaths.Override;
-        ContentPaths.Override = root;
-        try
+        using var content = new ContentFolder("Menu", "Hall")
+            .Scene("Menu", "{\"objects\":[]}")
+            .Scene("Hall", "{\"objects\":[{\"name\":\"Door\"}]}");
         {
             using var host = new HeadlessHost();
             var first = SceneManager.LoadScene("Hall");
@@ -82,11 +77,6 @@ public class PauseAndHelperTests
             Assert.True(door == null);
             Assert.True(PauseController.isPaused);
             Assert.Equal(0.01f, Time.timeScale);
-        }
-        finally
-        {
-            ContentPaths.Override = previous;
-            Directory.Delete(root, recursive: true);
         }
     }
 

@@ -11,14 +11,6 @@ public class CameraTests
         return data;
     }
 
-    /// <summary>A data folder of the test's own, removed afterwards: camera settings save themselves on change.</summary>
-    private sealed class DataFolder : IDisposable
-    {
-        public readonly string dir = Path.Combine(Path.GetTempPath(), "qh-camera-" + Guid.NewGuid().ToString("N"));
-        public DataFolder(HeadlessHost host) => host.runtime.app.SetPersistentDataPath(dir);
-        public void Dispose() { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
-    }
-
     public static TheoryData<string, float, float> Setters => new()
     {
         { "sensitivity", -1f, 0f },
@@ -32,7 +24,7 @@ public class CameraTests
     public void SettingsAreClampedAtZeroAndAnnounced(string which, float value, float stored)
     {
         using var host = new HeadlessHost();
-        using var folder = new DataFolder(host);
+        using var folder = new DataFolder(host.runtime);
         var s = Settings().CameraSetting;
         var heard = new List<float>();
         s.OnSensetiveChanged += heard.Add;
@@ -51,8 +43,8 @@ public class CameraTests
     public void ASensitivityChangeIsWrittenAtOnceAndLoadsBack()
     {
         using var host = new HeadlessHost();
-        using var folder = new DataFolder(host);
-        string dir = folder.dir;
+        using var folder = new DataFolder(host.runtime);
+        string dir = folder.root;
         {
             var data = Settings();
             data.ChangeMouseSensetive = 0.05f;
@@ -72,7 +64,7 @@ public class CameraTests
     public void TheSensitivityBecomesTheAimSpeedsTimesTheScalers()
     {
         using var host = new HeadlessHost();
-        using var folder = new DataFolder(host);
+        using var folder = new DataFolder(host.runtime);
         var data = Settings();
         var cam = new GameObject("Vcam");
         var vcam = cam.AddComponent<VirtualCamera>();
@@ -129,7 +121,7 @@ public class CameraTests
     public void AFiftyPixelDragInOneFrameAddsAQuarterDegree()
     {
         using var host = new HeadlessHost();
-        using var folder = new DataFolder(host);
+        using var folder = new DataFolder(host.runtime);
         var rig = new LookRig(host);
         rig.input.Touch(1, new Vector2(1000, 500));
         host.Step(1, 0.02);
@@ -155,7 +147,7 @@ public class CameraTests
     public void TheLookAreaFollowsTheRightMostTouch()
     {
         using var host = new HeadlessHost();
-        using var folder = new DataFolder(host);
+        using var folder = new DataFolder(host.runtime);
         var rig = new LookRig(host);
         rig.input.Touch(1, new Vector2(100, 300)).Touch(2, new Vector2(900, 300));
         host.Step();
@@ -170,7 +162,7 @@ public class CameraTests
     public void WithoutAnAimTheLookAreaTurnsNothing()
     {
         using var host = new HeadlessHost();
-        using var folder = new DataFolder(host);
+        using var folder = new DataFolder(host.runtime);
         var rig = new LookRig(host, withPov: false);
         rig.input.Touch(1, new Vector2(1000, 500));
         host.Step();

@@ -20,7 +20,8 @@ public class HeadlessRunTests
     [Fact]
     public void SecondsCountGameTimeAndDataDirReachesTheApplication()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "qh-data-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder("qh-data");
+        string dir = folder.path;
         var options = new ProgramOptions { Headless = true, Scene = "Sandbox", Seconds = 1.0, DataDir = dir };
         double time = 0;
         string? data = null;
@@ -61,20 +62,8 @@ public class HeadlessRunTests
 
     private static void WithContent(Dictionary<string, string> files, Action body)
     {
-        string root = Path.Combine(Path.GetTempPath(), "qh-content-" + Guid.NewGuid().ToString("N"));
-        foreach (var (relative, text) in files)
-        {
-            string full = Path.Combine(root, relative);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, text);
-        }
-        var previous = ContentPaths.Override;
-        ContentPaths.Override = root;
-        try { body(); }
-        finally
-        {
-            ContentPaths.Override = previous;
-            Directory.Delete(root, true);
-        }
+        using var content = new ContentFolder();
+        foreach (var (relative, text) in files) content.Write(relative, text);
+        body();
     }
 }

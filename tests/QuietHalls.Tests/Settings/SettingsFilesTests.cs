@@ -28,27 +28,26 @@ public class SettingsFilesTests
         public void SaveData() { saves++; SaveExtenstion.Save(this, "_settings", name); }
     }
 
-    private sealed class DataFolder : IDisposable
+    /// <summary>A host with a throw-away data folder, and the settings file format read back.</summary>
+    private sealed class SettingsFolder : IDisposable
     {
         public readonly HeadlessHost host = new();
-        public readonly string root = Path.Combine(Path.GetTempPath(), "qh-settings-" + Guid.NewGuid().ToString("N"));
+        private readonly DataFolder data;
 
-        public DataFolder() => host.runtime.app.SetPersistentDataPath(root);
+        public SettingsFolder() => data = new DataFolder(host.runtime);
 
-        public string File(string name, string folder = "_settings") => Path.Combine(root, folder, name);
+        public string root => data.root;
 
-        public void Write(string name, byte[] bytes)
-        {
-            Directory.CreateDirectory(Path.Combine(root, "_settings"));
-            System.IO.File.WriteAllBytes(File(name), bytes);
-        }
+        public string File(string name, string folder = "_settings") => data.File(folder, name);
+
+        public void Write(string name, byte[] bytes) => data.Write(Path.Combine("_settings", name), bytes);
 
         public string ReadJson(string name) => SettingsFileFormat.Decode(System.IO.File.ReadAllBytes(File(name)));
 
         public void Dispose()
         {
             host.Dispose();
-            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+            data.Dispose();
         }
     }
 
@@ -62,7 +61,7 @@ public class SettingsFilesTests
     [Fact]
     public void TheLanguageFileHoldingEnglishIsThe51BytesOfTheFormat()
     {
-        using var data = new DataFolder();
+        using var data = new SettingsFolder();
         var language = Asset<LanguageLike>("LanguageData");
         language.safedLanguage = "English";
 
@@ -76,7 +75,7 @@ public class SettingsFilesTests
     [Fact]
     public void ALongTextGetsATwoByteLengthAndReadsBack()
     {
-        using var data = new DataFolder();
+        using var data = new SettingsFolder();
         var saved = Asset<ChannelLike>("Music");
         saved.parametreName = new string('м', 80); // 160 bytes of UTF-8
         saved.alreadyMute = true;
@@ -98,7 +97,7 @@ public class SettingsFilesTests
     [Fact]
     public void AFileWithFewerFieldsLoadsAndTheOthersKeepTheirValues()
     {
-        using var data = new DataFolder();
+        using var data = new SettingsFolder();
         data.Write("Music", SettingsFileFormat.Encode("{\"alreadyMute\":true,\"unknownName\":3}"));
         var channel = Asset<ChannelLike>("Music");
 
@@ -112,7 +111,7 @@ public class SettingsFilesTests
     [Fact]
     public void MissingFolderOrFileIsTheFirstRunAndWritesNothing()
     {
-        using var data = new DataFolder();
+        using var data = new SettingsFolder();
         Assert.False(SaveExtenstion.TryLoad(Asset<LanguageLike>("LanguageData"), "_settings", "LanguageData"));
         Assert.False(Directory.Exists(data.root));
         data.Write("Other", SettingsFileFormat.Encode("{}"));
@@ -141,7 +140,7 @@ public class SettingsFilesTests
     [MemberData(nameof(Corrupted))]
     public void AnUnreadableFileIsKeptAsideAndWrittenAfreshFromTheCurrentValues(string label, byte[] bytes)
     {
-        using var data = new DataFolder();
+        using var data = new SettingsFolder();
         data.Write("Music", bytes);
         var channel = Asset<ChannelLike>("Music");
         string before = ContentJson.ToJson(channel);
@@ -161,7 +160,7 @@ public class SettingsFilesTests
     [Fact]
     public void CameraSettingsWhoseRecordIsNullAreSetAsideAndTheAssetKeepsWorking()
     {
-        using var data = new DataFolder();
+        using var data = new SettingsFolder();
         byte[] broken = SettingsFileFormat.Encode("{\"cameraSetting\":null}");
         data.Write("CameraSettings", broken);
         var camera = Asset<CameraData>("CameraSettings");
@@ -178,7 +177,7 @@ public class SettingsFilesTests
     [Fact]
     public void TheLoadingPassGoesOnAfterABrokenFile()
     {
-        using var data = new DataFolder();
+        using var data = new SettingsFolder();
         data.Write("Music", Encoding.UTF8.GetBytes("garbage"));
         var music = Asset<ChannelLike>("Music");
         var language = Asset<LanguageLike>("LanguageData");
@@ -197,7 +196,7 @@ public class SettingsFilesTests
     [Fact]
     public void FirstRunLeavesOneFilePerListedAssetAndLaterRunsReadThem()
     {
-        using var data = new DataFolder();
+        using var data = new SettingsFolder();
         var language = Asset<LanguageLike>("LanguageData");
         language.safedLanguage = "Russian";
         var camera = Asset<SelfKeeping>("CameraData");
@@ -233,7 +232,7 @@ public class SettingsFilesTests
     [Fact]
     public void AWriteThatFailsLeavesThePreviousSettings()
     {
-        using var data = new DataFolder();
+        using var data = new SettingsFolder();
         var channel = Asset<ChannelLike>("Music");
         channel.alreadyMute = true;
         SaveExtenstion.Save(channel, "_settings", "Music");
@@ -250,7 +249,7 @@ public class SettingsFilesTests
     [Fact]
     public void AHalfWrittenTemporaryFileDoesNotDisturbTheSettings()
     {
-        using var data = new DataFolder();
+        using var data = new SettingsFolder();
         var channel = Asset<ChannelLike>("Music");
         channel.alreadyMute = true;
         SaveExtenstion.Save(channel, "_settings", "Music");
@@ -278,7 +277,7 @@ public class SettingsFilesTests
     [InlineData("", "Music")]
     public void NamesThatWouldLeaveTheDataFolderAreRefused(string folder, string file)
     {
-        using var data = new DataFolder();
+        using var data = new SettingsFolder();
         var channel = Asset<ChannelLike>("Music");
 
         SaveExtenstion.Save(channel, folder, file);

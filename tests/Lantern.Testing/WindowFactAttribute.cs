@@ -1,4 +1,4 @@
-namespace Lantern.Desktop.Tests;
+namespace Lantern.Testing;
 
 /// <summary>A test that opens a window: skipped, saying why, when there is no X display (run it through ./test.sh, which uses Xvfb).</summary>
 public sealed class WindowFactAttribute : FactAttribute

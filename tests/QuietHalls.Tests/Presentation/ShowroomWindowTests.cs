@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Lantern.Desktop.Tests;
+namespace QuietHalls.Tests.Presentation;
 
 /// <summary>Runs the real program in a window and checks the picture it saves.</summary>
 public class ShowroomWindowTests

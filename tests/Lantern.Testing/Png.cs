@@ -1,9 +1,9 @@
 using System.IO.Compression;
 
-namespace Lantern.Desktop.Tests;
+namespace Lantern.Testing;
 
 /// <summary>Reads 8-bit RGB/RGBA PNG files (what raylib writes) into RGBA pixels, for checking screenshots.</summary>
-internal sealed class Png
+public sealed class Png
 {
     public int width, height;
     public byte[] rgba = Array.Empty<byte>();
