@@ -67,13 +67,26 @@ public class DesignerEventRecordTests
     }
 
     [Fact]
-    public void AbsentListsAndRecordsDoNothing()
+    public void AbsentListsAndRecordsAreSkippedAndTheRestStillRun()
     {
-        new DesignerEventInspectorIntNotBool { designerEvent = null }.Invoke(true);
-        new DesignerEventInspectorInt { designerEvent = null }.Invoke();
-        new ComparerAllInspectorEvents { inspectorInt = null, inspectorIntBool = null }.Invoke();
-        new ComparerAllManagementInspectorEvents { inspectorIntManageFloat = null }.Invoke(1f);
-        new InteractVariant { currentEvent = null }.InvokeEvent();
+        Action[] absent =
+        {
+            () => new DesignerEventInspectorIntNotBool { designerEvent = null }.Invoke(true),
+            () => new DesignerEventInspectorInt { designerEvent = null }.Invoke(),
+            () => new InteractVariant { currentEvent = null }.InvokeEvent(),
+        };
+        foreach (var call in absent) Assert.Null(Record.Exception(call));
+
+        var heard = new List<string>();
+        var all = new ComparerAllInspectorEvents { inspectorInt = null, inspectorIntBool = null };
+        all.inspectorIntInt!.designerEvent!.AddListener((_, _) => heard.Add("int,int"));
+        all.inspectorIntFloat!.designerEvent!.AddListener((_, _) => heard.Add("int,float"));
+        all.Invoke();
+        var manage = new ComparerAllManagementInspectorEvents { inspectorIntManageFloat = null };
+        manage.inspectorIntManageInt!.designerEvent!.AddListener((_, v) => heard.Add($"int {v}"));
+        manage.Invoke(1f);   // its float record is absent: nothing
+        manage.Invoke(3);
+        Assert.Equal(new[] { "int,int", "int,float", "int 3" }, heard);
     }
 
     [Fact]

@@ -68,15 +68,19 @@ public class PlayerMovementTests
         rig.input.Press(Key.Space);
         host.Step();
         Assert.Equal(MathF.Sqrt(29.43f) - 9.81f / 60f, module.VerticalVelocity, 0.002f);
-        Assert.Equal(5.42f, MathF.Sqrt(29.43f), 0.01f);
         rig.input.Release(Key.Space);
-        host.Step(20);
+        float peak = ground;
+        for (int i = 0; i < 20; i++) { host.Step(); peak = MathF.Max(peak, rig.go.transform.position.Y); }
         Assert.True(rig.go.transform.position.Y > ground + 0.9f, "the jump rises about a metre and a half");
 
         float airborne = module.VerticalVelocity;
         rig.input.Press(Key.Space);                          // airborne: nothing
         host.Step();
         Assert.Equal(airborne - 9.81f / 60f, module.VerticalVelocity, 0.002f);
+        rig.input.Release(Key.Space);
+        for (int i = 0; i < 60; i++) { host.Step(); peak = MathF.Max(peak, rig.go.transform.position.Y); }
+        // 5.42 m/s against 9.81 m/s² tops out at 5.42² / (2 · 9.81) = 1.5 m (1/60 s steps shave a few centimetres).
+        Assert.Equal(1.5f, peak - ground, 0.08f);
     }
 
     private sealed class DerivedMovementData : PlayerMovementModule.PlayerMovementData { }
