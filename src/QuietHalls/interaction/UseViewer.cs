@@ -59,12 +59,21 @@ public class UseViewer : Behaviour
     {
         if (throwButton != null) throwButton.SetActive(true);
         itemInStorage = item.ItemSprite;
+        ShowHandsWhenIdle();
     }
 
     private void ItemRemoved(ItemData item)
     {
         if (throwButton != null) throwButton.SetActive(false);
         itemInStorage = null;
+        ShowHandsWhenIdle();
+    }
+
+    // The pick-up's own broadcast comes before the storage's notice; without this the button would show empty hands
+    // until the next look.
+    private void ShowHandsWhenIdle()
+    {
+        if (interactButton != null && !interactButton.interactable) SetImage(itemInStorage ?? defaultImage);
     }
 
     private void ShowOutsideData(OutsideData data)
