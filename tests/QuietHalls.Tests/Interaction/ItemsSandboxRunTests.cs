@@ -1,0 +1,73 @@
+using Lantern;
+using QuietHalls.Desktop;
+
+namespace QuietHalls.Tests.Interaction;
+
+/// <summary>
+/// The shipped items sandbox played headless from input scripts, at the Medium difficulty, the way the program plays
+/// `--input-script`: scripted input from the first frame, 1/60 s frames. The tests watch the run as it goes.
+/// </summary>
+public class ItemsSandboxRunTests
+{
+    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Interaction", "Scripts", name + ".input");
+
+    private sealed class Run : IDisposable
+    {
+        public readonly HeadlessHost host = new(seed: 7);
+        public readonly PlayerHolder player;
+        public readonly NPCHolder teacher;
+        public double Now => host.runtime.time.timeAsDouble;
+
+        public Run(string script)
+        {
+            var options = new ProgramOptions { Headless = true, Scene = "ItemsSandbox", Difficulty = ComplexityData.ComplexityVariant.Medium };
+            Assert.Equal(StartScene.Outcome.Loaded, StartScene.Load(options));
+            InputScriptPlayback.Start(InputScript.Load(Script(script)));
+            player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+            teacher = EngineObject.FindObjectsOfType<NPCHolder>().Single();
+        }
+
+        public T Find<T>(string objectName) where T : Component =>
+            EngineObject.FindObjectsOfType<T>(includeInactive: true).First(c => c.gameObject.name == objectName);
+
+        public void Until(double seconds, Action? eachFrame = null)
+        {
+            while (Now < seconds)
+            {
+                host.Step(1);
+                eachFrame?.Invoke();
+            }
+        }
+
+        public void Dispose() => host.Dispose();
+    }
+
+    [Fact]
+    public void TheBlueKeyFromTheShelfOpensTheBlueDoor()
+    {
+        using var run = new Run("KeyAndDoor");
+        var key = run.Find<InteractableItem>("Blue Key");
+        var door = run.Find<DoorSwing>("Blue Door");
+        run.Until(9.5);
+        Assert.True(door.IsOpen);
+        Assert.Equal("KeySlot", key.transform.parent!.name);
+        Assert.True(run.player.transform.position.X > 11f, $"the player walked through into the workshop ({run.player.transform.position})");
+        Assert.Equal(0, run.host.runtime.logger.errorCount);
+    }
+
+    [Fact]
+    public void HiddenUnseenInTheCupboardThePlayerOutlivesAMinuteOfTheTeachersRounds()
+    {
+        using var run = new Run("HideUnseen");
+        var cupboard = run.Find<HideInteract>("Storeroom Cupboard");
+        int visits = 0;
+        cupboard.Triggers[0].OnNPCEnter += _ => visits++;
+        run.Until(63.4);
+        Assert.True(cupboard.AlreadyHidden);
+        Assert.Same(run.player, cupboard.TryGetHiddenObject(out var hidden) ? hidden : null);
+        Assert.False(run.player.IsDying);
+        Assert.Equal(0, run.host.log.Count("Player die!"));
+        Assert.True(visits >= 2, $"her round stood her at the cupboard ({visits} times)");
+        Assert.Equal(0, run.host.runtime.logger.errorCount);
+    }
+}
