@@ -41,10 +41,10 @@ public class PauseMenu : Behaviour
         subscribed = false;
     }
 
-    /// <summary>Esc: pause when playing, resume when paused; an open settings window takes the press itself.</summary>
+    /// <summary>Esc: pause when playing, resume when paused; an open settings window or advertisement takes the press itself.</summary>
     public void Toggle()
     {
-        if (SettingsWindow.IsAnyOpen) return;
+        if (EscapeAction.TakenElsewhere) return;
         if (SupportingScripts.PauseController.isPaused) Resume();
         else Pause();
     }

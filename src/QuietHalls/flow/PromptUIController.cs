@@ -18,6 +18,7 @@ public class PromptUIController : Behaviour
             Log.Error("PromptUIController '{0}' needs a hint controller in the scene.", name);
             return;
         }
+        UseTheDisplaysHintLine();
         _promptController.TimerFinished += RefreshButton;
         _promptController.Showed += ShowPrompt;
         _btnPrompt?.onClick.AddListener(TakeHint);
@@ -39,6 +40,19 @@ public class PromptUIController : Behaviour
     public void TryTakeHint()
     {
         if (_promptController != null && _promptController.IsAvailble) TakeHint();
+    }
+
+    // The game's display has one helpful-text line: when the scene has another (the HUD's), hints go there and the
+    // line set here, a fallback for levels without that display, is put away so the two never overlap.
+    private void UseTheDisplaysHintLine()
+    {
+        foreach (var line in FindObjectsOfType<HelpfullTextViwer>())
+        {
+            if (line == _panelPrompt) continue;
+            if (_panelPrompt != null) _panelPrompt.gameObject.SetActive(false);
+            _panelPrompt = line;
+            return;
+        }
     }
 
     private void TakeHint() => _promptController?.ShowPrompt();
