@@ -87,11 +87,11 @@ public class LocationSpawnerControlling : Behaviour
         overlay = null;
     }
 
-    // F3: the location's name, a line to each container it may still use and a small sphere at each of its points.
+    // F3: the location's name (2 m over its origin, which is usually on the floor), a line to each container it may still use and a small sphere at each of its points.
     private void DrawOverlay()
     {
         var from = transform.position;
-        DebugDraw.Label(from + new Vector3(0, 0.3f, 0), name, gizmosLineColor);
+        DebugDraw.Label(from + new Vector3(0, 2f, 0), name, gizmosLineColor);
         foreach (var conteiner in controllingSpawners)
         {
             if (conteiner == null) continue;
