@@ -95,4 +95,19 @@ public class GameSceneTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(CursorLockMode.None, Cursor.lockState);
     }
+
+    [Fact]
+    public void EscGoesBackUnlessTheSettingsWindowTakesIt()
+    {
+        using var host = new HeadlessHost();
+        var back = new GameObject("Keys").AddComponent<EscapeAction>();
+        int backs = 0;
+        back.onEscape.AddListener(() => backs++);
+        var window = FlowRig.Asleep("Window").AddComponent<SettingsWindow>();
+        window.Open();
+        back.Invoke();
+        window.Close();
+        back.Invoke();
+        Assert.Equal(1, backs);
+    }
 }

@@ -193,6 +193,31 @@ public class TimersAndHintsTests
     }
 
     [Fact]
+    public void HintsGoToTheDisplaysHelpfulTextLineWhenTheSceneHasOne()
+    {
+        using var host = new HeadlessHost();
+        var hud = new GameObject("HUD Hint");
+        hud.AddComponent<RectTransform>();
+        hud.AddComponent<Text>();
+        var hudLine = hud.AddComponent<HelpfullTextViwer>();
+        var go = FlowRig.Asleep("Hints");
+        var controller = go.AddComponent<PromptController>();
+        FlowRig.Set(controller, "data", FlowRig.Asset<PromptControllerData>("{\"_delay\":0,\"_promptsKey\":[\"flow.hint.gun\"]}"));
+        var own = new GameObject("Own line");
+        own.AddComponent<RectTransform>();
+        own.AddComponent<Text>();
+        var ownLine = own.AddComponent<HelpfullTextViwer>();
+        var prompt = go.AddComponent<PromptUIController>();
+        FlowRig.Set(prompt, "_panelPrompt", ownLine);
+        go.SetActive(true);
+        host.Step();
+
+        prompt.TryTakeHint();
+        Assert.Equal(Localization.Get("flow.hint.gun"), hudLine.CurrentText);
+        Assert.False(own.activeSelf);
+    }
+
+    [Fact]
     public void AnEmptyDeckIsAnErrorNamingTheController()
     {
         using var hints = new Hints(0f);
