@@ -109,7 +109,7 @@ public sealed class RaylibRenderer : IRenderer
         {
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-            DrawStatics(camera.cullingMask, frustum);
+            DrawStatics(camera.cullingMask, frustum, position);
             DrawMovers(world, camera.cullingMask, frustum);
             if (list.overlayVisible) overlay.Draw3D(list);
         }
@@ -119,23 +119,38 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
-    private void DrawStatics(int cullingMask, in Frustum frustum)
+    private void DrawStatics(int cullingMask, in Frustum frustum, Vector3 eye)
     {
+        // Visible chunks are drawn nearest first: the depth test then turns away most hidden pixels before they are
+        // lit and textured, which is where a software GL spends its time.
         var batches = statics.batches;
+        visibleChunks.Clear();
         for (int i = 0; i < batches.Count; i++) // by index: a foreach over the interface would box its enumerator each frame
         {
             var batch = batches[i];
             if ((cullingMask & (1 << batch.layer)) == 0) continue;
-            var (material, program) = materials.Get(Color.white, batch.texture, batch.pattern);
-            program.SetEmission(batch.emission);
-            foreach (var m in batch.meshes)
+            for (int j = 0; j < batch.meshes.Count; j++)
             {
-                if (!frustum.Intersects(m.bounds)) continue;
-                m.Draw(material, Matrix4x4.Identity);
-                lastDrawCalls++;
+                var bounds = batch.meshes[j].bounds;
+                if (frustum.Intersects(bounds)) visibleChunks.Add((DistanceSquared(bounds, eye), i, j));
             }
         }
+        visibleChunks.Sort(NearFirst);
+        foreach (var (_, i, j) in visibleChunks)
+        {
+            var batch = batches[i];
+            var (material, program) = materials.Get(Color.white, batch.texture, batch.pattern);
+            program.SetEmission(batch.emission);
+            batch.meshes[j].Draw(material, Matrix4x4.Identity);
+            lastDrawCalls++;
+        }
     }
+
+    private readonly List<(float distance, int batch, int mesh)> visibleChunks = new();
+    private static readonly Comparison<(float distance, int batch, int mesh)> NearFirst = static (a, b) => a.distance.CompareTo(b.distance);
+
+    /// <summary>Squared distance from a point to the nearest point of a box (0 inside it).</summary>
+    private static float DistanceSquared(Bounds b, Vector3 p) => Vector3.DistanceSquared(p, Vector3.Clamp(p, b.min, b.max));
 
     private void DrawMovers(RenderWorld world, int cullingMask, in Frustum frustum)
     {

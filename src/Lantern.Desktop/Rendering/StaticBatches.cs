@@ -45,7 +45,7 @@ internal sealed class StaticBatches : IDisposable
     private void Rebuild(RenderWorld world)
     {
         Clear();
-        var groups = new Dictionary<(Color, string, string, int), MeshChunker>();
+        var groups = new Dictionary<(Color, string, string, int, (int, int, int)), MeshChunker>();
         foreach (var r in world.renderers)
         {
             if (!r.isStatic || MeshFor(r) is not { } mesh) continue;
@@ -55,12 +55,12 @@ internal sealed class StaticBatches : IDisposable
                 continue;
             }
             var m = r.material;
-            var key = (m.emission, m.texture ?? "", m.pattern ?? "", r.gameObject.layer);
+            var key = (m.emission, m.texture ?? "", m.pattern ?? "", r.gameObject.layer, CellOf(r.bounds.center));
             if (!groups.TryGetValue(key, out var chunker)) groups[key] = chunker = new MeshChunker();
             chunker.Add(mesh, r.transform.localToWorldMatrix, m.color, m.metresPerRepeat);
             members.Add((r, r.transform.poseVersion));
         }
-        foreach (var ((emission, texture, pattern, layer), chunker) in groups)
+        foreach (var ((emission, texture, pattern, layer, _), chunker) in groups)
         {
             var meshes = new List<GpuMesh>();
             foreach (var chunk in chunker.Finish()) meshes.Add(new GpuMesh(chunk));
@@ -68,6 +68,17 @@ internal sealed class StaticBatches : IDisposable
         }
         builtVersion = world.staticVersion;
     }
+
+    /// <summary>
+    /// Renderers are merged with their neighbours only, within cells this many metres across (and
+    /// <see cref="CellHeight"/> high), so a merged chunk covers a room or two: the view's frustum can leave out what is
+    /// behind the camera, and chunks can be drawn near to far.
+    /// </summary>
+    public const float CellWidth = 8f;
+    public const float CellHeight = 4f;
+
+    private static (int, int, int) CellOf(Vector3 p) =>
+        ((int)MathF.Floor(p.X / CellWidth), (int)MathF.Floor(p.Y / CellHeight), (int)MathF.Floor(p.Z / CellWidth));
 
     /// <summary>Flat primitives are cut into cells of at most <see cref="CellSize"/> metres at their size in the world.</summary>
     private Mesh? MeshFor(MeshRenderer r)
