@@ -70,6 +70,33 @@ public class SpawnSandboxTests
     }
 
     [Fact]
+    public void TheSwitchReleasesTheShelvesItemsAndLocksAgainWhatStillLiesThere()
+    {
+        using var host = new HeadlessHost(seed: 3);
+        SceneManager.LoadScene("SpawnSandbox");
+        host.Step(2);
+        var player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+        var onShelves = EngineObject.FindObjectsOfType<SpawnPoint>()
+            .Where(p => p.SpawnedItem != null && ObjectPaths.Of(p.gameObject).StartsWith("Shelves/")).Select(p => p.SpawnedItem!).ToList();
+        var onTable = EngineObject.FindObjectsOfType<InteractableItem>(includeInactive: true)
+            .Where(i => ObjectPaths.Of(i.gameObject).StartsWith("Table/")).ToList();
+        var shelfSwitch = GameObject.Find("Shelf Switch")!.GetComponent<SimpleInteract>()!;
+        Assert.NotEmpty(onShelves);
+        Assert.All(onShelves, i => Assert.False(i.enabled));
+
+        shelfSwitch.UseInteractable(player);
+        Assert.All(onShelves, i => Assert.True(i.enabled));
+        var taken = (InteractableItem)onShelves[0];
+        taken.UseInteractable(player);
+        shelfSwitch.UseInteractable(player);
+
+        Assert.True(taken.enabled);                                // in the hand: its point let it go
+        Assert.All(onShelves.Skip(1), i => Assert.False(i.enabled));
+        Assert.All(onTable, i => Assert.True(i.enabled));          // the table's points never lock
+        Assert.Equal(0, host.runtime.logger.errorCount);
+    }
+
+    [Fact]
     public void ASecondGameInTheSameRunDistributesAfresh()
     {
         using var host = new HeadlessHost(seed: 4);
