@@ -5,7 +5,8 @@ namespace QuietHalls.Tests.Content;
 
 /// <summary>
 /// The game speaks five languages: every key of every table under content/localization has a text in each of them,
-/// and every key that content names (labels, difficulty names and lines, the ad card, painted signs) is in a table.
+/// and every key that content or the game's code names (labels, difficulty names and lines, the ad card, painted signs)
+/// is in a table.
 /// </summary>
 public class LocalizationTablesTests
 {
@@ -52,6 +53,39 @@ public class LocalizationTablesTests
                 if (!keys.Contains(key)) missing.Add($"{key} ({Path.GetRelativePath(ContentPaths.root, file)})");
         }
         Assert.True(missing.Count == 0, "keys without texts: " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void EveryKeyTheGamesCodeNamesIsInATable()
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in TableFiles()) keys.UnionWith(Read(file).keys);
+        // A key is a literal that starts with one of the tables' key families ("flow.", "settings.", ...).
+        var families = keys.Where(k => k.Contains('.')).Select(k => k[..k.IndexOf('.')]).ToHashSet(StringComparer.Ordinal);
+        var literal = new System.Text.RegularExpressions.Regex("\"([A-Za-z][A-Za-z0-9]*)\\.([A-Za-z0-9_.]+)\"");
+        string code = GameSources();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(code, "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)) continue;
+            foreach (System.Text.RegularExpressions.Match m in literal.Matches(File.ReadAllText(file)))
+            {
+                string key = m.Value[1..^1];
+                if (families.Contains(m.Groups[1].Value) && !keys.Contains(key)) missing.Add($"{key} ({Path.GetFileName(file)})");
+            }
+        }
+        Assert.True(missing.Count == 0, "keys without texts: " + string.Join(", ", missing));
+    }
+
+    /// <summary>src/QuietHalls of the repository the tests were built from.</summary>
+    private static string GameSources()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "src", "QuietHalls");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("src/QuietHalls was not found above " + AppContext.BaseDirectory);
     }
 
     /// <summary>The localization keys a content file names: fields that hold a key by their name, and painted signs.</summary>
