@@ -23,6 +23,12 @@ public class EyesDetector : ADetector
 
     private readonly Dictionary<GameObject, IDie> watchedDeaths = new();
 
+    // What was seen at the last physics step and at the one before. A seen object can leave the volume without an
+    // exit notice (a player hiding switches its controller off and leaves the seen layers): the eyes then undetect it
+    // at the next step, so the enemy stops chasing what it no longer sees. It is not told it is no longer looked at:
+    // its look state stays as the enemy last saw it, which is what a hiding place asks.
+    private HashSet<GameObject> seenLastStep = new(), seenStepBefore = new();
+
     public override Type GetDetectorType => Type.Sight;
 
     protected override void Awake()
@@ -36,6 +42,15 @@ public class EyesDetector : ADetector
         // A dying object must not call back into eyes that are gone.
         foreach (var die in watchedDeaths.Values) die.OnObjectDie -= WatchedObjectDied;
         watchedDeaths.Clear();
+    }
+
+    /// <summary>Runs before the step's notices: what was seen the step before last but got no notice since has vanished.</summary>
+    protected override void FixedUpdate()
+    {
+        foreach (var obj in seenStepBefore)
+            if (obj != null && !seenLastStep.Contains(obj)) UndetectEventStart(obj);
+        (seenStepBefore, seenLastStep) = (seenLastStep, seenStepBefore);
+        seenLastStep.Clear();
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -57,11 +72,14 @@ public class EyesDetector : ADetector
             die.OnObjectDie += WatchedObjectDied;
         }
         DetectEventStart(obj);
+        seenLastStep.Add(obj);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         var obj = other.gameObject;
+        seenLastStep.Remove(obj);
+        seenStepBefore.Remove(obj);
         if (!LayerCheck(detectionMask, obj)) return;
         var lookable = obj.GetComponent<IToNPCLookable>();
         if (lookable != null && npcHolder != null) lookable.NotLooksAtMe(npcHolder);

@@ -70,4 +70,36 @@ public class ItemsSandboxRunTests
         Assert.True(visits >= 2, $"her round stood her at the cupboard ({visits} times)");
         Assert.Equal(0, run.host.runtime.logger.errorCount);
     }
+
+    [Fact]
+    public void SeenGoingIntoTheCupboardThePlayerIsKilledThereWithTheCupboardKill()
+    {
+        using var run = new Run("SeenHideKilled");
+        var cupboard = run.Find<HideInteract>("Storeroom Cupboard");
+        var zone = run.teacher.GetComponentInChildren<KillingZone>()!;
+        var kills = new List<string>();
+        zone.OnCupboardKillStart.AddListener(() => kills.Add("cupboard"));
+        zone.OnBedKillStart.AddListener(() => kills.Add("bed"));
+        zone.OnSimpleKillStart.AddListener(() => kills.Add("simple"));
+        bool hidBeforeTheKill = false;
+        var seenWhenHiding = SeeType.NotSee;
+        cupboard.OnHideIn.AddListener(() => { hidBeforeTheKill = kills.Count == 0; seenWhenHiding = run.player.SeeType; });
+
+        Vector3? teacherAtTheKill = null;
+        zone.OnCupboardKillStart.AddListener(() => teacherAtTheKill = run.teacher.transform.position);
+
+        // She loses sight of the player in the cupboard and goes back to her round, which brings her to it.
+        run.Until(44);
+
+        Assert.True(hidBeforeTheKill);
+        Assert.Equal(SeeType.See, seenWhenHiding);
+        Assert.Equal(new[] { "cupboard" }, kills);                     // one kill, the cupboard's
+        Assert.True(Vector3.Distance(teacherAtTheKill!.Value, cupboard.correctEnemyKillPosition!.position) < 0.01f, "she kills from the kill pose");
+        Assert.Equal(1, run.host.log.Count("Player die!"));
+        Assert.False(cupboard.AlreadyHidden);
+        Assert.Equal(HiddenType.NotHide, run.player.HiddenType);
+        Assert.Equal(8, run.player.gameObject.layer);                  // back on the player's layer
+        Assert.InRange(Vector3.Distance(run.player.transform.position, new Vector3(3, 0.95f, 18.2f)), 0, 0.2f);   // at the spawn point
+        Assert.Equal(0, run.host.runtime.logger.errorCount);
+    }
 }

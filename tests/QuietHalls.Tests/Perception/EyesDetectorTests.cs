@@ -80,8 +80,10 @@ public class EyesDetectorTests
         Assert.Equal(1, player.DeathWatchers);
     }
 
-    [Fact]
-    public void AHiddenPlayerOnTheDefaultLayerGetsNoNoticesAndKeepsItsLookState()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHiddenPlayerIsUndetectedOnceThenGetsNothingAndKeepsItsLookState(bool controllerOff)
     {
         using var host = new HeadlessHost();
         var eyes = Eyes(Looker());
@@ -89,7 +91,7 @@ public class EyesDetectorTests
         var go = new GameObject("Player") { layer = PlayerLayer };
         go.SetActive(false);
         go.transform.position = new Vector3(0, 1, 6);
-        go.AddComponent<CharacterController>();
+        var controller = go.AddComponent<CharacterController>();
         var player = go.AddComponent<PlayerHolder>();
         go.SetActive(true);
 
@@ -97,13 +99,15 @@ public class EyesDetectorTests
         Assert.Equal(SeeType.See, player.SeeType);
 
         log.Clear();
+        // Hiding switches the controller off (it leaves the volume without an exit) and moves the player to layer 0.
+        if (controllerOff) controller.enabled = false;
         go.layer = 0;
         PhysicsSteps(host, Steps);
         go.transform.position = new Vector3(0, 1, 40);
         PhysicsSteps(host, Steps);
 
-        Assert.Empty(log.lines);
-        Assert.Equal(SeeType.See, player.SeeType);
+        Assert.Equal(new[] { "undetect Player" }, log.lines);     // the enemy stops seeing it, once
+        Assert.Equal(SeeType.See, player.SeeType);                 // but the player is not told: the hiding place asks this
     }
 
     [Fact]
