@@ -18,6 +18,19 @@ public sealed class ContentFolder : IDisposable
             Write("scenes/build.json", "{\"scenes\":[" + string.Join(",", sceneNames.Select(n => "\"" + n + "\"")) + "]}");
     }
 
+    /// <summary>A content folder that starts as a copy of <paramref name="source"/> (the shipped content, say).</summary>
+    public static ContentFolder CopyOf(string source)
+    {
+        var folder = new ContentFolder();
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(folder.root, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+        return folder;
+    }
+
     /// <summary>The folder's full path.</summary>
     public string root { get; }
 
