@@ -36,11 +36,15 @@ public sealed class SpawnerLists
         return new SpawnerLists(entries);
     }
 
-    /// <summary>Lists whose stored content differs from what the tools would store, one line each.</summary>
+    /// <summary>
+    /// Lists that miss a member the tools would store, hold one they would not, or hold one twice, one line each. Order
+    /// is not compared: the distribution chooses at random among the members, so a level's own generator may store them
+    /// in its order.
+    /// </summary>
     public IEnumerable<string> Stale()
     {
         foreach (var e in Entries)
-            if (!e.Listed.SequenceEqual(e.Stored))
+            if (e.Stored.Count != e.Listed.Count || e.Stored.Distinct().Count() != e.Stored.Count || e.Listed.Except(e.Stored).Any())
                 yield return $"{ObjectPaths.Of(e.Owner)}: {e.Owner.GetType().Name}.{e.Field} lists {Names(e.Stored)}, the scene has {Names(e.Listed)}";
     }
 
