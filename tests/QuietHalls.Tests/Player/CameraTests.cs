@@ -40,16 +40,19 @@ public class CameraTests
     }
 
     [Fact]
-    public void ASensitivityChangeIsWrittenAtOnceAndLoadsBack()
+    public void ASensitivityChangeIsWrittenOnceWhenTheChangesPauseAndLoadsBack()
     {
         using var host = new HeadlessHost();
         using var folder = new DataFolder(host.runtime);
         string dir = folder.root;
         {
             var data = Settings();
-            data.ChangeMouseSensetive = 0.05f;
-            Assert.Equal(2, host.log.Count("Вызов сохранения камеры!")); // the change handler, then the setter's own save
             string file = Path.Combine(dir, "_settings", "CameraSettings");
+            for (int i = 1; i <= 20; i++) { data.ChangeMouseSensetive = i == 20 ? 0.05f : 0.0025f * i; host.Step(); }   // a slider dragged
+            Assert.False(File.Exists(file));
+            host.StepSeconds(0.6);
+            Assert.Equal(1, host.log.Count("Вызов сохранения камеры!")); // one write for the whole drag
+            Assert.Empty(host.log.Messages(LogLevel.Warning));
             string json = SettingsFileFormat.Decode(File.ReadAllBytes(file));
             Assert.Equal("{\"cameraSetting\":{\"mouseSensetive\":0.05,\"interactionLength\":2,\"interactionRadius\":0.08}}", json);
 

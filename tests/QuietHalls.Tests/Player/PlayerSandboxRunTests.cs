@@ -125,7 +125,8 @@ public class PlayerSandboxSettingsTests
             int saves = host.log.Count("Вызов сохранения камеры!");
             slider.value = 0.04f;
             Assert.Equal(0.04f, pov.horizontalAxis.maxSpeed, 1e-6f);
-            Assert.Equal(saves + 2, host.log.Count("Вызов сохранения камеры!")); // the loaded settings still save on change
+            host.StepSeconds(0.6);
+            Assert.Equal(saves + 1, host.log.Count("Вызов сохранения камеры!")); // the loaded settings still save on change, once
             string json = SettingsFileFormat.Decode(File.ReadAllBytes(Path.Combine(dir, "_settings", "CameraSettings")));
             Assert.Contains("\"mouseSensetive\":0.04", json);
             Assert.Empty(host.log.Messages(LogLevel.Error));

@@ -169,6 +169,7 @@ public class SettingsFilesTests
 
         Assert.Equal(broken, File.ReadAllBytes(data.File("CameraSettings.bad")));
         camera.CameraSetting.MouseSensetive = 0.05f; // still there, and still saved on change
+        data.host.StepSeconds(0.6);
         Assert.Equal("{\"cameraSetting\":{\"mouseSensetive\":0.05,\"interactionLength\":2,\"interactionRadius\":0.08}}",
             data.ReadJson("CameraSettings"));
         Assert.Single(data.host.log.Messages(LogLevel.Warning));
@@ -233,17 +234,18 @@ public class SettingsFilesTests
     public void AWriteThatFailsLeavesThePreviousSettings()
     {
         using var data = new SettingsFolder();
-        var channel = Asset<ChannelLike>("Music");
+        string name = new string('M', 245);                  // a name the folder takes, but its temporary file's is too long
+        var channel = Asset<ChannelLike>(name);
         channel.alreadyMute = true;
-        SaveExtenstion.Save(channel, "_settings", "Music");
-        byte[] previous = File.ReadAllBytes(data.File("Music"));
-        Directory.CreateDirectory(data.File("Music.tmp")); // the temporary file cannot be made
+        data.Write(name, SettingsFileFormat.Encode("{\"alreadyMute\":true}"));
+        byte[] previous = File.ReadAllBytes(data.File(name));
 
         channel.alreadyMute = false;
-        SaveExtenstion.Save(channel, "_settings", "Music");
+        SaveExtenstion.Save(channel, "_settings", name);
 
-        Assert.Equal(previous, File.ReadAllBytes(data.File("Music")));
+        Assert.Equal(previous, File.ReadAllBytes(data.File(name)));
         Assert.Contains(data.host.log.Messages(LogLevel.Error), m => m.Contains("could not be written"));
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(data.File(name))!));
     }
 
     [Fact]

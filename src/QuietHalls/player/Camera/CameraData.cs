@@ -3,19 +3,24 @@ using Lantern;
 /// <summary>
 /// The camera settings the player keeps on the device: look sensitivity and the reach and radius of the look search.
 /// Stored in the settings folder "_settings" under the asset's name. While the asset is loaded every change of a
-/// setting is written at once (each change list has a saving handler); <see cref="ChangeMouseSensetive"/> saves once
-/// more itself, with the same content.
+/// setting is saved (each change list has a saving handler), coalesced: a slider dragged for seconds writes the file
+/// once, half a second after it stops, with one "Вызов сохранения камеры!" per write.
 /// </summary>
 public class CameraData : DataAsset, IDataLoader
 {
     public const string FolderName = "_settings";
 
-    /// <summary>The saved values. Setting one clamps it below at 0, stores it and raises its change list.</summary>
+    /// <summary>
+    /// The saved values. One rule for what is sound, declared once per field by its range: setting a value clamps it
+    /// into the range (NaN is ignored), and a settings file holding a value outside it is unreadable (set aside).
+    /// </summary>
     public class CameraSettings
     {
-        [SerializeField] private float mouseSensetive = 0.025f;
-        [SerializeField] private float interactionLength = 2f;
-        [SerializeField] private float interactionRadius = 0.08f;
+        public const float MaxSensetive = 1f, MaxInteractionLength = 20f, MaxInteractionRadius = 2f;
+
+        [SerializeField, Range(0f, MaxSensetive)] private float mouseSensetive = 0.025f;
+        [SerializeField, Range(0f, MaxInteractionLength)] private float interactionLength = 2f;
+        [SerializeField, Range(0f, MaxInteractionRadius)] private float interactionRadius = 0.08f;
 
         public event Action<float>? OnSensetiveChanged;
         public event Action<float>? OnInteractionLengthChanged;
@@ -26,7 +31,8 @@ public class CameraData : DataAsset, IDataLoader
             get => mouseSensetive;
             set
             {
-                mouseSensetive = MathF.Max(0f, value);
+                if (float.IsNaN(value)) return;
+                mouseSensetive = Math.Clamp(value, 0f, MaxSensetive);
                 OnSensetiveChanged?.Invoke(mouseSensetive);
             }
         }
@@ -36,7 +42,8 @@ public class CameraData : DataAsset, IDataLoader
             get => interactionLength;
             set
             {
-                interactionLength = MathF.Max(0f, value);
+                if (float.IsNaN(value)) return;
+                interactionLength = Math.Clamp(value, 0f, MaxInteractionLength);
                 OnInteractionLengthChanged?.Invoke(interactionLength);
             }
         }
@@ -46,7 +53,8 @@ public class CameraData : DataAsset, IDataLoader
             get => interactionRadius;
             set
             {
-                interactionRadius = MathF.Max(0f, value);
+                if (float.IsNaN(value)) return;
+                interactionRadius = Math.Clamp(value, 0f, MaxInteractionRadius);
                 OnInteractionRadiusChanged?.Invoke(interactionRadius);
             }
         }
@@ -56,13 +64,13 @@ public class CameraData : DataAsset, IDataLoader
 
     public CameraSettings CameraSetting => cameraSetting;
 
-    /// <summary>For the sensitivity slider: sets the sensitivity, then saves.</summary>
+    /// <summary>For the sensitivity slider: sets the sensitivity, then saves (coalesced with the change's own save).</summary>
     public float ChangeMouseSensetive
     {
         set
         {
             cameraSetting.MouseSensetive = value;
-            SaveData();
+            SaveSoon();
         }
     }
 
@@ -84,14 +92,18 @@ public class CameraData : DataAsset, IDataLoader
         cameraSetting.OnInteractionRadiusChanged -= SaveOnChange;
     }
 
+    /// <summary>Writes the file now (the settings loader's fresh copy after a failed or first load).</summary>
     public void SaveData()
     {
         SaveExtenstion.Save(this, FolderName, name);
         Log.Info("Вызов сохранения камеры!");
     }
 
+    /// <summary>Saves once the changes pause (see <see cref="SaveExtenstion.SaveSoon"/>).</summary>
+    public void SaveSoon() => SaveExtenstion.SaveSoon(this, FolderName, name, static () => Log.Info("Вызов сохранения камеры!"));
+
     /// <summary>True when a saved copy was found and applied.</summary>
     public bool TryLoadData() => SaveExtenstion.TryLoad(this, FolderName, name);
 
-    private void SaveOnChange(float value) => SaveData();
+    private void SaveOnChange(float value) => SaveSoon();
 }
