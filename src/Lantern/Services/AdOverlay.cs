@@ -83,8 +83,12 @@ internal sealed class AdOverlay : Behaviour
         var card = Rect(transform, "Card", Vector2.Zero, new Vector2(1100, 620));
         card.gameObject.AddComponent<Image>().color = Card;
         Label(card, "Tag", new Vector2(-330, 265), new Vector2(380, 50), Text(s.labelKey, "Advertisement"), 28, Accent, TextAnchor.MiddleLeft);
-        Label(card, "Title", new Vector2(0, 150), new Vector2(980, 110), Text(s.titleKey, "Advertisement"), 64, Color.white, TextAnchor.MiddleCenter);
-        Label(card, "Body", new Vector2(0, 10), new Vector2(940, 170), Text(s.bodyKey, ""), 36, new Color(0.82f, 0.82f, 0.85f), TextAnchor.MiddleCenter);
+        // Longer titles shrink to one line rather than wrap into the text below them.
+        var title = Label(card, "Title", new Vector2(0, 150), new Vector2(1000, 110), Text(s.titleKey, "Advertisement"), 64, Color.white, TextAnchor.MiddleCenter);
+        title.enableWordWrapping = false;
+        AutoSize(title, 36, 64);
+        var body = Label(card, "Body", new Vector2(0, 10), new Vector2(940, 170), Text(s.bodyKey, ""), 36, new Color(0.82f, 0.82f, 0.85f), TextAnchor.MiddleCenter);
+        AutoSize(body, 22, 36);
         countdown = Label(card, "Countdown", new Vector2(-230, -230), new Vector2(560, 60), "", 30, Accent, TextAnchor.MiddleLeft);
 
         var buttonRect = Rect(card, "Close", new Vector2(310, -230), new Vector2(400, 96));
@@ -94,9 +98,7 @@ internal sealed class AdOverlay : Behaviour
         closeButton.targetGraphic = buttonImage;
         closeButton.onClick.AddListener(Close);
         closeLabel = Label(buttonRect, "Label", Vector2.Zero, new Vector2(380, 90), "", 32, Color.white, TextAnchor.MiddleCenter);
-        closeLabel.enableAutoSizing = true;
-        closeLabel.fontSizeMin = 18;
-        closeLabel.fontSizeMax = 32;
+        AutoSize(closeLabel, 18, 32);
         closeLabel.raycastTarget = false;
 
         var events = EventSystem.current;
@@ -170,6 +172,13 @@ internal sealed class AdOverlay : Behaviour
         }
         rt.anchoredPosition = position;
         return rt;
+    }
+
+    private static void AutoSize(Text label, float min, float max)
+    {
+        label.enableAutoSizing = true;
+        label.fontSizeMin = min;
+        label.fontSizeMax = max;
     }
 
     private static Text Label(Transform parent, string name, Vector2 position, Vector2 size, string value, float fontSize, Color color, TextAnchor anchor)
