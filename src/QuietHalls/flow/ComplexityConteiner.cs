@@ -22,14 +22,21 @@ public class ComplexityConteiner : Behaviour
     public DesignerEventInspectorIntInt OnComplexityStart = new();
 
     private ComplexityData? currentComplexityData;
+    private IDisposable? overlay;
 
     public ComplexityData.ComplexityVariant Variant => complexityVariant;
     public ComplexityData? CurrentComplexityData => currentComplexityData;
 
-    protected override void OnEnable() => Singleton<ComplexityController>.Instance?.AddConteiner(this);
+    protected override void OnEnable()
+    {
+        Singleton<ComplexityController>.Instance?.AddConteiner(this);
+        overlay ??= DebugDraw.AddSource(DrawEntries);
+    }
 
     protected override void OnDisable()
     {
+        overlay?.Dispose();
+        overlay = null;
         if (Singleton.Quiting || Runtime.current == null) return;
         var controller = EngineObject.FindObjectsOfType<ComplexityController>();
         foreach (var c in controller) c.RemoveConteiner(this);
@@ -45,6 +52,18 @@ public class ComplexityConteiner : Behaviour
             return;
         }
         if (complexityVariant == currentComplexityData.Complexity) OnComplexityStart.Invoke();
+    }
+
+    // The F3 overlay stands in for the editor's drawing: a line from the group to each object and a sphere at it.
+    private void DrawEntries()
+    {
+        foreach (var entry in objectsGizmos)
+        {
+            if (entry.gameObject == null) continue;
+            var at = entry.gameObject.transform.position;
+            DebugDraw.Line(transform.position, at, entry.color);
+            DebugDraw.WireSphere(at, entry.gizmosRadius, entry.color);
+        }
     }
 
     public void InitializeComplexity(ComplexityData complexityData)

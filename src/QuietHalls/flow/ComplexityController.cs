@@ -47,9 +47,27 @@ public class ComplexityController : Behaviour, ISceneArgumentReceiver<Complexity
         OnSceneLoaded(fallbackComplexity);
     }
 
-    protected override void OnEnable() => complexityConteiners = new List<ComplexityConteiner>(tempConteiners);
+    private IDisposable? overlay;
 
-    protected override void OnDisable() => complexityConteiners.Clear();
+    protected override void OnEnable()
+    {
+        complexityConteiners = new List<ComplexityConteiner>(tempConteiners);
+        overlay ??= DebugDraw.AddSource(DrawGroups);
+    }
+
+    protected override void OnDisable()
+    {
+        complexityConteiners.Clear();
+        overlay?.Dispose();
+        overlay = null;
+    }
+
+    // The F3 overlay stands in for the editor's drawing: a line from the controller to each registered group.
+    private void DrawGroups()
+    {
+        foreach (var conteiner in complexityConteiners)
+            if (conteiner != null) DebugDraw.Line(transform.position, conteiner.transform.position, gizmosLineColor);
+    }
 
     protected override void Start() => EnsureComplexity();
 }

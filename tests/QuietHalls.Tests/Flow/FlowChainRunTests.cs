@@ -37,6 +37,7 @@ public class FlowChainRunTests
         }, scenes);
         Assert.Contains("LogEvent: Lvl { Value : Medium }", output.ToString());
         Assert.Contains("LogEvent: OpenDay { Value : Day3 }", output.ToString());
+        Assert.Equal(2, Regex.Matches(output.ToString(), "LogEvent: GameFinished").Count);
         Assert.Equal("MenuScene", finalScene);
         Assert.Equal(0, exit);
     }
