@@ -102,4 +102,49 @@ public class ItemsSandboxRunTests
         Assert.InRange(Vector3.Distance(run.player.transform.position, new Vector3(3, 0.95f, 18.2f)), 0, 0.2f);   // at the spawn point
         Assert.Equal(0, run.host.runtime.logger.errorCount);
     }
+
+    [Fact]
+    public void ShotTheTeacherIsStunnedForTheDifficultysStunTimeAndThenMovesAgain()
+    {
+        using var run = new Run("ShootTheTeacher");
+        var gun = run.Find<GunItem>("Spare Gun");
+        double? stunStart = null, stunEnd = null;
+        Vector3 atStunEnd = default;
+        Vector3 whileStunned = default;
+        run.Until(12.2, () =>
+        {
+            if (run.teacher.AlreadyStunned && stunStart == null) stunStart = run.Now;
+            if (run.teacher.AlreadyStunned && stunStart != null && run.Now - stunStart < 2) whileStunned = run.teacher.transform.position;
+            if (!run.teacher.AlreadyStunned && stunStart != null && stunEnd == null) { stunEnd = run.Now; atStunEnd = run.teacher.transform.position; }
+        });
+
+        Assert.True(gun.IsReadyToWork);
+        Assert.Equal(1, gun.bulletsValue);                              // one shot of the two it came with
+        Assert.NotNull(stunStart);
+        Assert.InRange(stunStart!.Value, 7.1, 7.4);                     // hit as she came to the cupboard
+        Assert.NotNull(stunEnd);
+        Assert.Equal(4.0, stunEnd!.Value - stunStart.Value, 1);         // Medium's GunStan
+        Assert.True(Vector3.Distance(atStunEnd, whileStunned) < 0.05f, "she stood still while stunned");
+        Assert.True(Vector3.Distance(run.teacher.transform.position, atStunEnd) > 0.5f, "she moves again after the stun");
+        Assert.Equal(0, run.host.runtime.logger.errorCount);
+    }
+
+    [Fact]
+    public void TheProgramPlaysTheKeyScriptToAnOpenDoorWithACleanExit()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "qh-items-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var options = new ProgramOptions { Headless = true, Scene = "ItemsSandbox", InputScript = Script("KeyAndDoor"), DataDir = dir,
+                                               Difficulty = ComplexityData.ComplexityVariant.Medium };
+            bool open = false;
+            int exit = new HeadlessRun(options).Run(_ => open = EngineObject.FindObjectsOfType<DoorSwing>().Single(d => d.gameObject.name == "Blue Door").IsOpen);
+            Assert.Equal(0, exit);
+            Assert.True(open);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }
