@@ -40,6 +40,17 @@ public class SettingsWindowRunTests
         Assert.Equal(AudioMixer.SilentDecibels, music);
         Assert.Equal(0f, effects);
         Assert.Contains("\"alreadyMute\":true", SettingsFileFormat.Decode(File.ReadAllBytes(Path.Combine(s.dataDir, "_settings", "Music"))));
+
+        // The game's own first screen starts the same way.
+        exit = new HeadlessRun(new ProgramOptions { Headless = true, Frames = 1, DataDir = s.dataDir }).Run(rt =>
+        {
+            Assert.Equal("MenuScene", SceneManager.GetActiveScene().name);
+            language = Localization.currentLanguage;
+            rt.services.Get<AssetDatabase>().Load<AudioMixer>("assets/audio/GameMixer").GetFloat("MusicVolume", out music);
+        });
+        Assert.Equal(0, exit);
+        Assert.Equal("Russian", language);
+        Assert.Equal(AudioMixer.SilentDecibels, music);
     }
 
     [Theory]
