@@ -61,7 +61,7 @@ public static class SchoolPatterns
 
     private static void Poster(TextureCanvas c, string key)
     {
-        float hue = PatternNoise.Hash(key.GetHashCode(StringComparison.Ordinal), 0, 233);
+        float hue = PatternNoise.Hash(StableHash(key), 0, 233);
         var paper = Color.Lerp(new Color(0.86f, 0.80f, 0.62f), new Color(0.70f, 0.80f, 0.86f), hue);
         var ink = Color.Lerp(new Color(0.60f, 0.12f, 0.10f), new Color(0.10f, 0.22f, 0.50f), hue);
         c.Fill((x, y) =>
@@ -77,16 +77,58 @@ public static class SchoolPatterns
         int split = text.IndexOf('\n');
         string title = split < 0 ? text : text[..split], body = split < 0 ? "" : text[(split + 1)..];
         c.Text(title, c.width / 2f, 26, 40, ink, align: 0.5f, maxWidth: c.width - 30);
-        // A simple picture: a sun over a figure with raised arms, in the ink colour.
-        float px = c.width / 2f, py = body.Length > 0 ? 130 : 210;
-        c.Disc(px + 60, py - 30, 18, ink, 0.8f);
-        c.Disc(px, py, 14, ink);
-        c.Line(px, py + 14, px, py + 70, 8, ink);
-        c.Line(px, py + 30, px - 34, py + 4, 6, ink);
-        c.Line(px, py + 30, px + 34, py + 4, 6, ink);
-        c.Line(px, py + 70, px - 22, py + 112, 7, ink);
-        c.Line(px, py + 70, px + 22, py + 112, 7, ink);
-        if (body.Length > 0) c.Text(body, 22, 250, 26, new Color(0.15f, 0.13f, 0.12f), align: 0f, maxWidth: c.width - 40);
+        // A picture that says the same as the words, in the ink colour: the poster's key picks it.
+        float px = c.width / 2f, py = 200;
+        var paperShade = Scale(paper, 1.05f);
+        // A poster with a body of text (rules, a timetable) is all words.
+        switch (body.Length > 0 ? "" : key)
+        {
+            case "poster.quiet":
+                // A face with a finger across its lips.
+                c.Disc(px, py + 40, 52, ink);
+                c.Disc(px, py + 40, 46, paperShade);
+                c.Disc(px - 17, py + 25, 6, ink);
+                c.Disc(px + 17, py + 25, 6, ink);
+                c.Line(px - 20, py + 66, px + 20, py + 66, 5, ink);
+                c.Line(px, py + 110, px, py + 56, 11, ink);
+                break;
+            case "poster.wash":
+                // Two hands under a tap with drops falling.
+                c.Line(px - 40, py - 10, px + 10, py - 10, 12, ink);
+                c.Line(px + 10, py - 10, px + 10, py + 10, 12, ink);
+                for (int i = 0; i < 3; i++) c.Disc(px + 10 + (i - 1) * 10, py + 30 + i * 14, 4, ink);
+                c.Line(px - 45, py + 95, px + 5, py + 70, 20, ink);
+                c.Line(px + 65, py + 95, px + 15, py + 70, 20, ink);
+                break;
+            case "poster.read":
+                // An open book.
+                c.Line(px, py + 20, px, py + 100, 4, ink);
+                c.Line(px, py + 20, px - 70, py + 10, 6, ink);
+                c.Line(px, py + 20, px + 70, py + 10, 6, ink);
+                c.Line(px, py + 100, px - 70, py + 90, 6, ink);
+                c.Line(px, py + 100, px + 70, py + 90, 6, ink);
+                c.Line(px - 70, py + 10, px - 70, py + 90, 6, ink);
+                c.Line(px + 70, py + 10, px + 70, py + 90, 6, ink);
+                for (int i = 0; i < 4; i++)
+                {
+                    c.Line(px - 58, py + 30 + i * 15, px - 12, py + 34 + i * 15, 2, ink, 0.6f);
+                    c.Line(px + 12, py + 34 + i * 15, px + 58, py + 30 + i * 15, 2, ink, 0.6f);
+                }
+                break;
+            case "":
+                break;
+            default:
+                // A figure with raised arms under a sun (sport and anything else).
+                c.Disc(px + 60, py - 30, 18, ink, 0.8f);
+                c.Disc(px, py, 14, ink);
+                c.Line(px, py + 14, px, py + 70, 8, ink);
+                c.Line(px, py + 30, px - 34, py + 4, 6, ink);
+                c.Line(px, py + 30, px + 34, py + 4, 6, ink);
+                c.Line(px, py + 70, px - 22, py + 112, 7, ink);
+                c.Line(px, py + 70, px + 22, py + 112, 7, ink);
+                break;
+        }
+        if (body.Length > 0) c.Text(body, 22, 110, 30, new Color(0.15f, 0.13f, 0.12f), align: 0f, maxWidth: c.width - 40);
         // A pin at the top.
         c.Disc(c.width / 2f, 6, 5, new Color(0.7f, 0.1f, 0.1f));
     }
@@ -113,6 +155,17 @@ public static class SchoolPatterns
         c.Text(text, c.width / 2f, c.height / 2f - 22, 44, letters, align: 0.5f, maxWidth: c.width - 36);
         c.Disc(16, c.height / 2f, 3, new Color(0.6f, 0.6f, 0.6f));
         c.Disc(c.width - 16, c.height / 2f, 3, new Color(0.6f, 0.6f, 0.6f));
+    }
+
+    // string.GetHashCode changes from run to run; a poster keeps its paper colour.
+    private static int StableHash(string text)
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (char ch in text) h = (h ^ ch) * 16777619;
+            return (int)h;
+        }
     }
 
     private static Color Scale(Color c, float k) => new(Math.Clamp(c.r * k, 0f, 1f), Math.Clamp(c.g * k, 0f, 1f), Math.Clamp(c.b * k, 0f, 1f));
