@@ -1,9 +1,9 @@
 namespace Lantern;
 
 /// <summary>
-/// One aim axis of a virtual camera, in degrees: its <see cref="value"/>, its <see cref="Range"/> (X the minimum,
+/// One aim axis of a virtual camera, in degrees: its <see cref="value"/>, its <see cref="range"/> (X the minimum,
 /// Y the maximum), and whether the value wraps around the range (a turn: 190 becomes -170 in [-180, 180]) or is
-/// clamped to it. Each frame the live camera adds its input provider's input times <see cref="MaxSpeed"/> to the
+/// clamped to it. Each frame the live camera adds its input provider's input times <see cref="maxSpeed"/> to the
 /// value. Code may write <see cref="value"/> directly; it is wrapped or clamped at the camera's next update.
 /// </summary>
 [Serializable]

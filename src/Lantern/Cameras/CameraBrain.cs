@@ -3,7 +3,7 @@ namespace Lantern;
 /// <summary>
 /// Sits on the real <see cref="Camera"/> and shows the live virtual camera. Each frame at
 /// <see cref="FramePhase.CameraRig"/> (after LateUpdate): picks the live camera (highest priority, the latest
-/// activated on ties), raises <see cref="LiveCameraChanged"/> when it changed (also for the first one, with no
+/// activated on ties), raises <see cref="liveCameraChanged"/> when it changed (also for the first one, with no
 /// outgoing camera), updates every enabled virtual camera (only the live one reads aim input), then gives the real
 /// camera the live camera's position, rotation and field of view. Without a live camera the real camera stays put.
 /// </summary>

@@ -4,7 +4,7 @@ namespace Lantern;
 /// The desktop's aim input: mouse movement (and the right stick of a gamepad) turned into aim input for the
 /// virtual camera on the same object. Horizontal input is the mouse's X movement in pixels times
 /// <see cref="degreesPerPixel"/>, vertical input its Y movement (moving up looks up); the axis multiplies by its
-/// <see cref="AimAxis.MaxSpeed"/>, so a sensitivity the game applies to the axes' maximum speed is what the player
+/// <see cref="AimAxis.maxSpeed"/>, so a sensitivity the game applies to the axes' maximum speed is what the player
 /// feels. The right stick counts as a mouse moving <see cref="stickPixelsPerSecond"/> pixels a second at full tilt.
 /// By default it reads only while the cursor is locked (while playing), so menus do not turn the view.
 /// </summary>

@@ -1,8 +1,8 @@
 namespace Lantern;
 
 /// <summary>
-/// Places a <see cref="VirtualCamera"/> on the same object on a circle around its follow target: <see cref="Radius"/>
-/// away, raised by <see cref="VerticalAngle"/> degrees, turned around the target by <see cref="XAxis"/> (degrees,
+/// Places a <see cref="VirtualCamera"/> on the same object on a circle around its follow target: <see cref="radius"/>
+/// away, raised by <see cref="verticalAngle"/> degrees, turned around the target by <see cref="xAxis"/> (degrees,
 /// wraps at ±180°; 0 puts the camera behind the target on -Z). Without a point-of-view aim the camera looks at the
 /// target (or its look-at target).
 /// </summary>

@@ -2,7 +2,7 @@ namespace Lantern;
 
 /// <summary>
 /// The point-of-view aim of a <see cref="VirtualCamera"/> on the same object: the camera looks with yaw
-/// <see cref="HorizontalAxis"/> and pitch <see cref="VerticalAxis"/> (world angles, degrees; positive pitch looks
+/// <see cref="horizontalAxis"/> and pitch <see cref="verticalAxis"/> (world angles, degrees; positive pitch looks
 /// down). The horizontal axis wraps at ±180°, the vertical one is clamped (to ±70° unless set otherwise).
 /// </summary>
 public sealed class PovAim : Behaviour

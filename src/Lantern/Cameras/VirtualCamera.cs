@@ -2,12 +2,12 @@ namespace Lantern;
 
 /// <summary>
 /// A virtual camera: a pose the real camera can take. The <see cref="CameraBrain"/> makes the enabled one with the
-/// highest <see cref="Priority"/> live (the latest enabled, or <see cref="Prioritize"/>d, wins ties) and gives the
+/// highest <see cref="priority"/> live (the latest enabled, or <see cref="Prioritize"/>d, wins ties) and gives the
 /// real camera its pose each frame after LateUpdate.
 /// <para>
-/// Its pose each frame: the position of its <see cref="OrbitalFollow"/> around <see cref="Follow"/> when it has one,
-/// else <see cref="Follow"/>'s position plus <see cref="FollowOffset"/>, else its own; the rotation of its
-/// <see cref="PovAim"/> when it has one, else towards <see cref="LookAt"/> (or the orbited target), else its own.
+/// Its pose each frame: the position of its <see cref="OrbitalFollow"/> around <see cref="follow"/> when it has one,
+/// else <see cref="follow"/>'s position plus <see cref="followOffset"/>, else its own; the rotation of its
+/// <see cref="PovAim"/> when it has one, else towards <see cref="lookAt"/> (or the orbited target), else its own.
 /// It writes that pose to its own transform. Only the live camera reads aim input.
 /// </para>
 /// </summary>

@@ -90,7 +90,7 @@ public static class Physics
         return list.ToArray();
     }
 
-    /// <summary>As <see cref="OverlapSphere"/>, into a list the caller keeps (cleared first); returns the count.</summary>
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, int, QueryTriggerInteraction)"/>, into a list the caller keeps (cleared first); returns the count.</summary>
     public static int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {

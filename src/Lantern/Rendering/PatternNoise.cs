@@ -36,7 +36,7 @@ public static class PatternNoise
         return Lerp(top, bottom, fy);
     }
 
-    /// <summary>Octaves of <see cref="Value"/> (each twice as fine and half as strong), in [0, 1].</summary>
+    /// <summary>Octaves of <see cref="Value(float, float, int, int)"/> (each twice as fine and half as strong), in [0, 1].</summary>
     public static float Fractal(float x, float y, int period, int octaves, int seed) => Fractal(x, y, period, period, octaves, seed);
 
     public static float Fractal(float x, float y, int periodX, int periodY, int octaves, int seed)

@@ -2,7 +2,7 @@ namespace Lantern;
 
 /// <summary>
 /// Builds the meshes of <see cref="PrimitiveType"/>. <see cref="Get"/> hands out one shared mesh per type: don't
-/// change its arrays; <see cref="Create"/> makes a fresh copy to edit.
+/// change its arrays; <see cref="Create(PrimitiveType)"/> makes a fresh copy to edit.
 /// </summary>
 public static class PrimitiveMeshes
 {

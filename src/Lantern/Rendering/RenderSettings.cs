@@ -3,7 +3,7 @@ namespace Lantern;
 /// <summary>
 /// A scene's light and air: the ambient colour every surface receives, and the distance fog that fades far
 /// surfaces into <see cref="fogColor"/>. Put one on an object in the scene; when several are enabled, the one enabled
-/// last wins, and with none the renderer uses <see cref="Defaults"/> (a dark, slightly foggy building).
+/// last wins, and with none the renderer uses <see cref="defaults"/> (a dark, slightly foggy building).
 /// </summary>
 public sealed class RenderSettings : Behaviour
 {

@@ -35,7 +35,7 @@ public abstract class AdUnit
     /// <summary>Raised when it could not be shown.</summary>
     public event Action<AdError>? onAdFailedToShow;
 
-    /// <summary>Starts loading; the result comes after the network's latency (a failure as <see cref="OnAdFailedToLoad"/>).</summary>
+    /// <summary>Starts loading; the result comes after the network's latency (a failure as <see cref="onAdFailedToLoad"/>).</summary>
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
