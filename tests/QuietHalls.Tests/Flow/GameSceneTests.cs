@@ -110,4 +110,21 @@ public class GameSceneTests
         back.Invoke();
         Assert.Equal(1, backs);
     }
+
+    [Theory]
+    [InlineData(false, "No video is ready right now. Try again in a moment.")]
+    [InlineData(true, "No connection: the video cannot be shown.")]
+    public void WatchingWithNoAdvertisementReadySaysWhyAndKeepsTheOffer(bool offline, string said)
+    {
+        using var host = Game(out var input);
+        if (offline) host.runtime.app.internetReachability = NetworkReachability.NotReachable;
+        var days = DaysController.Instance!;
+        for (int i = 0; i < 3; i++) days.AddDay();
+        // Asked before the placement's first load has come back (the network's latency is 0.6 s).
+        Find("Watch").GetComponent<Button>()!.onClick.Invoke();
+        host.Step();
+        Assert.Equal(said, Find("Message").GetComponent<Text>()!.text);
+        Assert.True(Find("Bonus Day Offer").activeSelf);
+        Assert.Equal(0, days.ExtraDay);
+    }
 }
