@@ -34,6 +34,22 @@ public class LanguageTests
         else Assert.Contains("Был English, стал " + stored, s.Infos);
     }
 
+    [Fact]
+    public void TheSettingsFilesAreTheStringRecordsOfTheirJsonByteForByte()
+    {
+        using var s = new SettingsFixture("en_US.UTF-8");
+        StartServices(s);
+        s.Music.MuteAudio();
+
+        byte[] language = File.ReadAllBytes(Path.Combine(s.dataDir, "_settings", "Language"));
+        Assert.Equal(51, language.Length);
+        Assert.Equal(SettingsFileFormat.Encode("{\"safedLanguage\":\"English\"}"), language);
+        Assert.Equal(SettingsFileFormat.Encode("{\"parametreName\":\"MusicVolume\",\"muteVolume\":-80,\"playVolume\":0,\"alreadyMute\":true}"),
+            File.ReadAllBytes(Path.Combine(s.dataDir, "_settings", "Music")));
+        Assert.Equal(SettingsFileFormat.Encode("{\"parametreName\":\"EffectsVolume\",\"muteVolume\":-80,\"playVolume\":0,\"alreadyMute\":false}"),
+            File.ReadAllBytes(Path.Combine(s.dataDir, "_settings", "Effects")));
+    }
+
     [Theory]
     [InlineData("French", true, "English")]
     [InlineData("English", true, "Russian")]
