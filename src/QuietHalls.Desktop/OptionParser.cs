@@ -126,6 +126,7 @@ public static class OptionParser
     private static string ExistingFile(string option, string value)
     {
         string full = FullPath(option, value);
+        if (Directory.Exists(full)) throw new UsageException($"{option}: '{value}' is a directory, not a file");
         if (!File.Exists(full)) throw new UsageException($"{option}: there is no file '{value}'");
         return full;
     }

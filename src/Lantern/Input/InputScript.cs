@@ -35,12 +35,33 @@ public sealed class InputScript
     /// <summary>The time of the last event, in seconds.</summary>
     public double duration => events.Count == 0 ? 0 : events[^1].time;
 
+    /// <summary>The latest time an event may have: a day, far beyond any run a script drives.</summary>
+    public const double MaxTime = 86_400;
+
+    /// <summary>The longest line read; a longer one is an error (the message shows its start only).</summary>
+    public const int MaxLineLength = 4_096;
+
+    /// <summary>The largest script file read.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    private const int EchoLength = 60;
+
+    /// <summary>
+    /// Reads a script file: a regular file (not a directory, a pipe or a device) of UTF-8 text, at most
+    /// <see cref="MaxFileBytes"/> long. Any problem is a <see cref="FormatException"/> that says what the file is.
+    /// </summary>
     public static InputScript Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        byte[] bytes;
+        try { bytes = RegularFile.ReadAll(path, MaxFileBytes); }
+        catch (FileNotFoundException) { throw new FormatException($"{path}: there is no such file"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new FormatException($"{path}: cannot be read: {e.Message}", e); }
-        return Parse(text, path);
+        if (bytes.Length >= 2 && ((bytes[0] == 0xFF && bytes[1] == 0xFE) || (bytes[0] == 0xFE && bytes[1] == 0xFF)))
+            throw new FormatException($"{path}: is UTF-16 text; a script is plain UTF-8 text (save it as UTF-8)");
+        string text;
+        try { text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+        catch (System.Text.DecoderFallbackException) { throw new FormatException($"{path}: is not UTF-8 text (a binary file?); a script is plain UTF-8 text"); }
+        return Parse(text.TrimStart('\uFEFF'), path);
     }
 
     public static InputScript Parse(string text, string source = "input script")
@@ -49,12 +70,16 @@ public sealed class InputScript
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
-            string line = lines[n].Trim();
+            string raw = lines[n];
+            if (raw.Length > MaxLineLength)
+                throw new FormatException($"{source}:{n + 1}: the line is {raw.Length:N0} characters long (at most {MaxLineLength:N0}): \"{Echo(raw)}\"");
+            string line = raw.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            FormatException Bad(string why) => new($"{source}:{n + 1}: {why}: \"{line}\"");
+            FormatException Bad(string why) => new($"{source}:{n + 1}: {why}: \"{Echo(line)}\"");
             if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !(time >= 0) || double.IsInfinity(time))
                 throw Bad("a line starts with its time in seconds (0 or more)");
+            if (time > MaxTime) throw Bad($"the time {words[0]} s is beyond a day ({MaxTime:0} s)");
             if (words.Length < 2) throw Bad("the event is missing");
             list.Add((time, ParseEvent(words, line, Bad), line));
         }
@@ -62,6 +87,9 @@ public sealed class InputScript
         var ordered = list.Select((e, i) => (e, i)).OrderBy(x => x.e.Item1).ThenBy(x => x.i).Select(x => x.e).ToList();
         return new InputScript(ordered);
     }
+
+    // A bad line is shown by its start only: a line of megabytes would flood the console.
+    private static string Echo(string line) => line.Length <= EchoLength ? line : line[..EchoLength] + "...";
 
     private static Action<ScriptedInputBackend> ParseEvent(string[] w, string line, Func<string, FormatException> bad)
     {

@@ -18,6 +18,7 @@ public static partial class RegularFile
         if (Directory.Exists(path)) throw new IOException($"'{path}' is a directory, not a file.");
         using var stream = OpenForReading(path);
         if (!stream.CanSeek) throw new IOException($"'{path}' is not a regular file (a pipe, a socket or a device).");
+        long declared = stream.Length; // a device (/dev/zero) declares nothing and gives without end
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
         while (true)
@@ -26,6 +27,7 @@ public static partial class RegularFile
             int read = stream.Read(chunk, 0, want);
             if (read == 0) break;
             buffer.Write(chunk, 0, read);
+            if (declared == 0) throw new IOException($"'{path}' is not a regular file (a device).");
             if (buffer.Length > maxBytes) throw new IOException($"'{path}' is larger than {maxBytes:N0} bytes; it is not read.");
         }
         return buffer.ToArray();

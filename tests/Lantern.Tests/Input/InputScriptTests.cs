@@ -47,4 +47,64 @@ public class InputScriptTests
         Assert.Contains("run.txt:2", e.Message);
         Assert.Contains(why, e.Message);
     }
+
+    [Theory]
+    [InlineData("1e6 key w down", "beyond a day")]
+    [InlineData("1e300 key w down", "beyond a day")]
+    [InlineData("1.7976931348623157e308 key w down", "beyond a day")]
+    [InlineData("86400.5 key w down", "beyond a day")]
+    public void TimesAreBoundedToADay(string line, string why)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(line, "run.txt"));
+        Assert.Contains(why, e.Message);
+        Assert.Equal(86_400, InputScript.Parse("86400 key w down").duration);
+    }
+
+    [Theory]
+    [InlineData(4 * 1024 * 1024)]
+    [InlineData(5000)]
+    public void AnOverlongLineIsRefusedAndEchoedByItsStartOnly(int length)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("0.5 key w down\n0.6 text " + new string('x', length), "run.txt"));
+        Assert.Contains("run.txt:2", e.Message);
+        Assert.True(e.Message.Length < 200, $"the message is {e.Message.Length} characters long");
+        var bad = Assert.Throws<FormatException>(() => InputScript.Parse("0.5 jump " + new string('y', 3000), "run.txt"));
+        Assert.True(bad.Message.Length < 200, $"the message is {bad.Message.Length} characters long");
+    }
+
+    public static TheoryData<string, string> Files => new()
+    {
+        // what stands at the path, what the error says
+        { "a directory", "is a directory" },
+        { "a pipe", "not a regular file" },
+        { "/dev/zero", "not a regular file" },
+        { "UTF-16 text", "UTF-16" },
+        { "binary bytes", "not UTF-8 text" },
+        { "nothing", "no such file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void AScriptFileIsARegularFileOfUtf8TextAndTheErrorSaysWhatItIs(string kind, string message)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string dir = Path.Combine(Path.GetTempPath(), "lantern-script-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, "run.input");
+        try
+        {
+            switch (kind)
+            {
+                case "a directory": Directory.CreateDirectory(path); break;
+                case "a pipe": System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit(); break;
+                case "/dev/zero": path = "/dev/zero"; break;
+                case "UTF-16 text": File.WriteAllText(path, "0.5 key w down\n", System.Text.Encoding.Unicode); break;
+                case "binary bytes": File.WriteAllBytes(path, new byte[] { 0x30, 0x20, 0xC3, 0x28, 0xFF, 0x00 }); break;
+            }
+            var e = Assert.Throws<FormatException>(() => InputScript.Load(path));
+            Assert.Contains(message, e.Message);
+            Assert.StartsWith(path, e.Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

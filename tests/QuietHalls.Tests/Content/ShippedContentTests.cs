@@ -39,6 +39,10 @@ public class ShippedContentTests
         // 3D sounds fade with their distance from the real camera only if the ears are there too.
         foreach (var brain in EngineObject.FindObjectsOfType<CameraBrain>())
             Assert.True(brain.GetComponent<AudioListener>() != null, $"'{brain.gameObject.name}' shows the rig but has no AudioListener");
+        // Every scene a player can open shows something: a renderer in the world or a picture or text on a canvas.
+        bool shows = EngineObject.FindObjectsOfType<MeshRenderer>().Any(r => r.isActiveAndEnabled)
+            || EngineObject.FindObjectsOfType<Graphic>().Any(g => g.isActiveAndEnabled);
+        Assert.True(shows, $"the scene '{scene}' draws nothing");
     }
 
     [Theory]

@@ -59,6 +59,7 @@ public class OptionParserTests
     [InlineData("--screenshot /tmp --frames 1", "must end in .png")]
     [InlineData("--difficulty Hard", "--difficulty needs one of Practic, Simple, Medium, Complicated, Survive, not 'Hard'")]
     [InlineData("--input-script /no/such/script.json", "there is no file '/no/such/script.json'")]
+    [InlineData("--input-script /tmp", "--input-script: '/tmp' is a directory, not a file")]
     [InlineData("--touch --touch", "--touch is given twice")]
     [InlineData("--screenshot shot.png", "give --frames or --seconds too")]
     public void ABadCommandLineIsOneClearLine(string line, string expected)
