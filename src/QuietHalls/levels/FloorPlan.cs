@@ -165,6 +165,8 @@ public sealed class FloorPlan
     {
         /// <summary>The <c>SpawnedObjectsCountData</c> asset (how many of each item the game places).</summary>
         public string counts = "";
+        /// <summary>The item kinds (<c>GameobjectSpawnPointHelper.Type</c>) every spawn point poses at itself.</summary>
+        public List<string> kinds = new();
         /// <summary>Rule name to what a location takes: groups of item prefabs, each with at most "count" (0: any).</summary>
         public Dictionary<string, List<ItemGroup>> rules = new();
     }

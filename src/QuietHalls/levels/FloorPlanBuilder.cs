@@ -183,9 +183,14 @@ public static class FloorPlanBuilder
         float minX = plan.rooms.Min(r => r.rect[0]), minZ = plan.rooms.Min(r => r.rect[1]);
         float maxX = plan.rooms.Max(r => r.rect[0] + r.rect[2]), maxZ = plan.rooms.Max(r => r.rect[1] + r.rect[3]);
         var ground = kits.palette["yard"];
+        // Four strips round the building, not one sheet under it: lighting is per vertex, so every square metre costs.
+        const float m = 12f;
         var list = new List<JsonObject>
         {
-            nodes.Box("Yard", new Vector3(minX - 30, -0.25f, minZ - 30), new Vector3(maxX + 30, -0.21f, maxZ + 30), ground, solid: false),
+            nodes.Box("Yard South", new Vector3(minX - m, -0.25f, minZ - m), new Vector3(maxX + m, -0.21f, minZ), ground, solid: false),
+            nodes.Box("Yard North", new Vector3(minX - m, -0.25f, maxZ), new Vector3(maxX + m, -0.21f, maxZ + m), ground, solid: false),
+            nodes.Box("Yard West", new Vector3(minX - m, -0.25f, minZ), new Vector3(minX, -0.21f, maxZ), ground, solid: false),
+            nodes.Box("Yard East", new Vector3(maxX, -0.25f, minZ), new Vector3(maxX + m, -0.21f, maxZ), ground, solid: false),
         };
         int n = 0;
         foreach (var (x, z) in new[] { (minX + 6, minZ - 8), (maxX - 6, minZ - 8), ((minX + maxX) / 2, minZ - 8), (minX + 10, maxZ + 8), (maxX - 10, maxZ + 8), (minX - 8, (minZ + maxZ) / 2), (maxX + 8, (minZ + maxZ) / 2) })
@@ -194,10 +199,9 @@ public static class FloorPlanBuilder
             var post = nodes.Box($"Street Lamp {n}", new Vector3(x - 0.08f, -0.21f, z - 0.08f), new Vector3(x + 0.08f, 4.5f, z + 0.08f), kits.palette["metal"], solid: false);
             var head = SceneNodes.Entry("Head", new Vector3(0, 0.5f, 0), 0, new Vector3(3f, 0.02f, 3f));
             SceneNodes.Add(head, nodes.Renderer(kits.palette["metal"], "Sphere", emission: "#FFB060"));
-            var light = SceneNodes.Entry("Light", new Vector3(0, 0.45f, 0));
-            SceneNodes.Add(light, new JsonObject { ["$type"] = "Light", ["color"] = "#FFB868", ["intensity"] = SceneNodes.Num(2.2f), ["range"] = SceneNodes.Num(14) });
+            // A glowing head and no light: lights cast no shadows here, so one outside would shine through the walls
+            // and take one of the few lights the renderer shades.
             SceneNodes.AddChild(post, head);
-            SceneNodes.AddChild(post, light);
             list.Add(post);
         }
         return SceneNodes.Group("Outside", list);

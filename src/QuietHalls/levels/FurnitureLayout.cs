@@ -122,6 +122,13 @@ public sealed class FurnitureLayout
     /// <summary>A wall piece at a fraction of the wall's length (0 one end, 1 the other).</summary>
     public bool At(string wall, string kind, float fraction)
     {
+        // Posters take turns through the four prints, starting from a different one in each room.
+        if (kind == "poster")
+        {
+            int turn = room.name.Sum(c => c) + counts.GetValueOrDefault("poster turn");
+            counts["poster turn"] = counts.GetValueOrDefault("poster turn") + 1;
+            kind = (turn % 4) switch { 0 => "poster", 1 => "poster2", 2 => "poster3", _ => "poster4" };
+        }
         var kit = placer.Kit(kind);
         float length = wall is "front" or "back" ? width : depth;
         float s = Math.Clamp(fraction * length, kit.size[0] / 2 + 0.1f, length - kit.size[0] / 2 - 0.1f);

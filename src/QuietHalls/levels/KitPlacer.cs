@@ -51,10 +51,14 @@ public sealed class KitPlacer
         foreach (var p in kit.spawn)
         {
             string point = kit.spawn.Count == 1 ? "Spawn Point" : $"Spawn Point {++n}";
-            var child = SceneNodes.Entry(point, new Vector3(p[0], p[1], p[2]));
+            // A finger's breadth above the surface, so an item set down there does not sink into it.
+            var child = SceneNodes.Entry(point, new Vector3(p[0], p[1] + 0.03f, p[2]));
             if (location != null)
             {
-                SceneNodes.Add(child, new JsonObject { ["$type"] = "SpawnPoint" });
+                var comparers = new JsonArray();
+                foreach (var k in plan.spawning.kinds)
+                    comparers.Add(new JsonObject { ["type"] = k, ["targetTransform"] = new JsonObject { ["$ref"] = path + "/" + point } });
+                SceneNodes.Add(child, new JsonObject { ["$type"] = "SpawnPoint", ["itemPositionComparers"] = comparers });
                 points.Add(new JsonObject { ["$ref"] = path + "/" + point, ["component"] = "SpawnPoint" });
             }
             SceneNodes.AddChild(e, child);

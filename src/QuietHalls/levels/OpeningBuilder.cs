@@ -42,6 +42,7 @@ public sealed class OpeningBuilder
             {
                 "door" or "blue" or "red" or "card" => Door(o, at, yaw),
                 "archway" => SceneNodes.Entry(o.name, at, yaw),
+                "main" when plan.furniture.ContainsKey("door main") => ExitDoor(o, at, yaw, top),
                 "main" => MainDoor(o, at, yaw, width, top),
                 "boarded" => Boarded(o, at, yaw, width, sill, top),
                 "gate" => Gate(o, at, yaw, width, top),
@@ -66,6 +67,15 @@ public sealed class OpeningBuilder
             SceneNodes.AddChild(e, nodes.Box("Lock Plate Front", new Vector3(0.3f, 0.8f, -0.14f), new Vector3(0.5f, 1.1f, -0.12f), mark, false));
             SceneNodes.AddChild(e, nodes.Box("Lock Plate Back", new Vector3(0.3f, 0.8f, 0.12f), new Vector3(0.5f, 1.1f, 0.14f), mark, false));
         }
+        return e;
+    }
+
+    // The way out as a door the level unlocks (the prefab of "door main"), under a glowing exit sign.
+    private JsonObject ExitDoor(FloorPlan.Opening o, Vector3 at, float yaw, float top)
+    {
+        var e = SceneNodes.Entry(o.name, at, yaw);
+        SceneNodes.AddChild(e, KitPlacer.Copy(plan.furniture["door main"], "Door", Vector3.Zero, 0));
+        SceneNodes.AddChild(e, nodes.Box("Exit Sign Inside", new Vector3(-0.4f, top + 0.45f, 0.11f), new Vector3(0.4f, top + 0.72f, 0.14f), S("exit sign"), false, emission: "#2FBF4F"));
         return e;
     }
 

@@ -41,7 +41,8 @@ public sealed class ShellBuilder
         }
         n = 0;
         foreach (var (rx, rz, rw, rd) in Subtract(room.rect, room.ceilingHoles))
-            list.Add(nodes.Box(Numbered("Ceiling", ++n), new Vector3(rx, ceiling, rz), new Vector3(rx + rw, ceiling + CeilingThickness, rz + rd), look.ceiling, solid: false));
+            // Under the slab above, not flush with its underside (the two faces would fight).
+            list.Add(nodes.Box(Numbered("Ceiling", ++n), new Vector3(rx, ceiling - CeilingThickness, rz), new Vector3(rx + rw, ceiling - 0.02f, rz + rd), look.ceiling, solid: false));
 
         float t = geometry.wallHalf;
         foreach (var side in WallSide.Of(x0, z0, w, d))
@@ -95,16 +96,25 @@ public sealed class ShellBuilder
     private IEnumerable<JsonObject> Lamps(FloorPlan.Room room, FloorPlan.Look look, float ceiling)
     {
         var (x0, z0, w, d) = PlanGeometry.Rect(room.rect);
-        int nx = room.lamps?[0] ?? Math.Max(1, (int)MathF.Round(w / 5f));
-        int nz = room.lamps?[1] ?? Math.Max(1, (int)MathF.Round(d / 5f));
+        // Few lamps: the renderer shades only the lights nearest the eye, and rooms on both storeys compete for them.
+        int nx = room.lamps?[0] ?? Math.Max(1, (int)((w + 2f) / 7f));
+        int nz = room.lamps?[1] ?? Math.Max(1, (int)((d + 2f) / 7f));
+        foreach (int f in room.flicker)
+            if (f < 0 || f >= nx * nz) throw new FloorPlanException($"room '{room.name}': flicker names lamp {f}, but the room has lamps 0 to {nx * nz - 1}");
         int index = 0;
         for (int j = 0; j < nz; j++)
             for (int i = 0; i < nx; i++, index++)
             {
                 float x = x0 + (i + 0.5f) * w / nx, z = z0 + (j + 0.5f) * d / nz;
+                // A lamp hangs from the ceiling: one that would fall in a stair well moves to the largest piece left.
+                if (room.ceilingHoles.Any(h => x > h[0] && x < h[0] + h[2] && z > h[1] && z < h[1] + h[3]))
+                {
+                    var piece = Subtract(room.rect, room.ceilingHoles).OrderByDescending(r => r.w * r.d).First();
+                    (x, z) = (piece.x + piece.w / 2, piece.z + piece.d / 2);
+                }
                 bool flickers = room.flicker.Contains(index);
                 bool acrossX = w >= d;
-                var lamp = SceneNodes.Entry($"Lamp {index + 1}", new Vector3(x, ceiling - 0.03f, z), 0,
+                var lamp = SceneNodes.Entry($"Lamp {index + 1}", new Vector3(x, ceiling - 0.07f, z), 0,
                     acrossX ? new Vector3(1.1f, 0.05f, 0.28f) : new Vector3(0.28f, 0.05f, 1.1f));
                 SceneNodes.Add(lamp, nodes.Renderer(new FloorPlan.Surface { color = "#3A3630" }, isStatic: !flickers, emission: look.lamp));
                 var glow = SceneNodes.Entry("Glow", new Vector3(0, -6f, 0));
