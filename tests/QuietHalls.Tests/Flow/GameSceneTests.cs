@@ -127,4 +127,16 @@ public class GameSceneTests
         Assert.True(Find("Bonus Day Offer").activeSelf);
         Assert.Equal(0, days.ExtraDay);
     }
+
+    [Fact]
+    public void ATouchOnThePauseButtonPausesAboveTheTouchLookArea()
+    {
+        using var host = Game(out var input);
+        input.Touch(1, new Vector2(1842, 1002));
+        host.Step(2);
+        input.Lift(1);
+        host.Step(2);
+        Assert.True(PauseController.isPaused);
+        Assert.True(Find("Pause Menu").activeSelf);
+    }
 }
