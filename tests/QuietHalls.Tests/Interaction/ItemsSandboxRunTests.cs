@@ -147,4 +147,38 @@ public class ItemsSandboxRunTests
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void InTouchModeTheHudsButtonsPickUpAndDropWithTheFinger()
+    {
+        using var host = new HeadlessHost();
+        InputSystem.mouseActsAsTouch = true;
+        var input = ScriptedInputBackend.Install();
+        SceneManager.LoadScene("ItemsSandbox");
+        host.Step(10);
+        var player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+        var storage = player.TryFindModuleByType<PlayerStorageModule>(out var s) ? s : null;
+        var key = EngineObject.FindObjectsOfType<InteractableItem>().Single(i => i.gameObject.name == "Blue Key");
+        var pov = GameObject.Find("PlayerCamera")!.GetComponent<PovAim>()!;
+        pov.verticalAxis.value = 20f;                                 // looking down at the key on the shelf
+        host.Step(5);
+        Assert.Empty(EngineObject.FindObjectsOfType<ActionKeyLabel>());  // no keyboard: the key labels hide
+        float yaw = pov.horizontalAxis.value;
+
+        // The HUD is laid out for 1920×1080, the headless screen: the use button sits 150 px in from the bottom right.
+        input.Touch(1, new Vector2(1770, 150));
+        host.Step(2);
+        input.Lift(1);
+        host.Step(2);
+        Assert.Same(key.GetItemData, storage!.ItemData);
+        Assert.Equal(yaw, pov.horizontalAxis.value);                   // a finger on a button does not turn the view
+
+        input.Touch(2, new Vector2(1590, 105));                          // the drop button, shown while carrying
+        host.Step(2);
+        input.Lift(2);
+        host.Step(2);
+        Assert.Null(storage.ItemData);
+        Assert.Null(key.transform.parent);
+        Assert.Empty(host.log.Messages(LogLevel.Error));
+    }
 }
