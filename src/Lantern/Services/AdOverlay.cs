@@ -17,6 +17,8 @@ internal sealed class AdOverlay : Behaviour
     private AdNetwork? network;
     private Text? countdown;
     private Text? closeLabel;
+    private Image? progress;
+    private float totalSeconds;
     private float secondsLeft;
     private bool rewarded;
     private bool closed;
@@ -89,13 +91,33 @@ internal sealed class AdOverlay : Behaviour
         AutoSize(title, 36, 64);
         var body = Label(card, "Body", new Vector2(0, 10), new Vector2(940, 170), Text(s.bodyKey, ""), 36, new Color(0.82f, 0.82f, 0.85f), TextAnchor.MiddleCenter);
         AutoSize(body, 22, 36);
+        if (shown.format == AdFormat.Rewarded)
+        {
+            var track = Rect(card, "Progress", new Vector2(0, -135), new Vector2(1000, 10));
+            track.gameObject.AddComponent<Image>().color = new Color(0.2f, 0.21f, 0.24f);
+            progress = Rect(track, "Fill", Vector2.Zero, Vector2.Zero, stretch: true).gameObject.AddComponent<Image>();
+            progress.color = Accent;
+            progress.type = Image.Type.Filled;
+            progress.fillMethod = Image.FillMethod.Horizontal;
+            progress.fillAmount = 0f;
+            progress.raycastTarget = false;
+            totalSeconds = secondsLeft;
+        }
         countdown = Label(card, "Countdown", new Vector2(-230, -230), new Vector2(560, 60), "", 30, Accent, TextAnchor.MiddleLeft);
 
         var buttonRect = Rect(card, "Close", new Vector2(310, -230), new Vector2(400, 96));
         var buttonImage = buttonRect.gameObject.AddComponent<Image>();
-        buttonImage.color = new Color(0.25f, 0.26f, 0.3f, 1f);
         closeButton = buttonRect.gameObject.AddComponent<Button>();
         closeButton.targetGraphic = buttonImage;
+        // The tints are the colours (on a white image), so the selected button reads clearly for keys and pads.
+        closeButton.colors = new ColorBlock
+        {
+            normalColor = new Color(0.25f, 0.26f, 0.3f),
+            highlightedColor = new Color(0.31f, 0.33f, 0.38f),
+            pressedColor = new Color(0.18f, 0.19f, 0.22f),
+            selectedColor = new Color(0.27f, 0.33f, 0.42f),
+            disabledColor = new Color(0.25f, 0.26f, 0.3f, 0.5f),
+        };
         closeButton.onClick.AddListener(Close);
         closeLabel = Label(buttonRect, "Label", Vector2.Zero, new Vector2(380, 90), "", 32, Color.white, TextAnchor.MiddleCenter);
         AutoSize(closeLabel, 18, 32);
@@ -140,6 +162,7 @@ internal sealed class AdOverlay : Behaviour
         if (network == null || unit == null || countdown == null || closeLabel == null) return;
         var s = network.settings;
         bool waiting = unit.format == AdFormat.Rewarded && !rewarded;
+        if (progress != null) progress.fillAmount = totalSeconds > 0f ? 1f - secondsLeft / totalSeconds : 1f;
         countdown.text = !waiting
             ? unit.format == AdFormat.Rewarded ? Text(s.rewardedKey, "Reward granted") : ""
             : Countdown(Text(s.countdownKey, "Reward in {0} s"), (int)Math.Ceiling(secondsLeft));
