@@ -7,8 +7,10 @@ namespace QuietHalls.Content;
 /// and its targets per kind) lies within arm's reach of the navigation mesh (at most <see cref="ReachAcross"/> across
 /// and between <see cref="ReachBelow"/> below and <see cref="ReachAbove"/> above a point of the mesh), and that point is
 /// reached from the player's spawn point along the mesh (off-mesh links through doors count). Points of one container
-/// must not overlap (closer than <see cref="MinimumSeparation"/>, places of one kind compared). Each problem names the
-/// object by its path.
+/// must not overlap (closer than <see cref="MinimumSeparation"/>, places of one kind compared), and every template a
+/// container may place (its own candidates and what its location accepts) must have a place on each of its points: one
+/// without a spawn kind, or whose kind a point has no place for, would keep its prefab's pose wherever that is. Each
+/// problem names the object by its path.
 /// </summary>
 public static class SpawnPointCheck
 {
@@ -25,6 +27,7 @@ public static class SpawnPointCheck
         var points = ObjectPaths.ComponentsIn<SpawnPoint>(scene);
         var conteiners = ObjectPaths.ComponentsIn<SpawnConteiner>(scene);
         CheckConteiners(conteiners, problems);
+        CheckKinds(conteiners, problems);
         if (points.Count == 0) return problems;
 
         var player = ObjectPaths.ComponentsIn<PlayerHolder>(scene).FirstOrDefault();
@@ -91,6 +94,33 @@ public static class SpawnPointCheck
                 }
             }
         }
+    }
+
+    private static void CheckKinds(List<SpawnConteiner> conteiners, List<string> problems)
+    {
+        // One line per point: everything that may land there without a place of its own.
+        var missing = new Dictionary<SpawnPoint, List<string>>();
+        foreach (var c in conteiners)
+        {
+            var templates = new List<GameObject>(c.SpawnedObjectReferences);
+            if (c.UseGlobalController && c.ControllerContriner != null)
+                foreach (var group in c.ControllerContriner.LocationItemCountComparers)
+                    if (group != null) templates.AddRange(group.ItemsRefs);
+            foreach (var template in templates.Where(t => t != null).Distinct())
+            {
+                var helper = template.GetComponent<GameobjectSpawnPointHelper>();
+                foreach (var point in c.SpawnPoints)
+                {
+                    if (point == null) continue;
+                    if (helper != null && point.ItemPositionComparers.Any(k => k != null && k.type == helper.SpawnedType && k.targetTransform != null)) continue;
+                    string what = helper == null ? $"'{template.name}' (it has no spawn kind)" : $"{helper.SpawnedType} ('{template.name}')";
+                    if (!missing.TryGetValue(point, out var list)) missing[point] = list = new List<string>();
+                    if (!list.Contains(what)) list.Add(what);
+                }
+            }
+        }
+        foreach (var (point, list) in missing)
+            problems.Add($"{ObjectPaths.Of(point)}: no place for {string.Join(", ", list)}, which would keep its prefab's pose instead of lying here");
     }
 
     private static string? Overlap(SpawnPoint a, SpawnPoint b)

@@ -105,6 +105,31 @@ public class SpawnPointCheckTests
     }
 
     [Fact]
+    public void ATemplateWithoutAPlaceOnAPointItMayLandOnIsNamed()
+    {
+        using var host = new HeadlessHost();
+        var fixture = new Spawning.SpawnFixture();
+        var box = fixture.Template("Ammo Box");                                   // no spawn kind at all
+        var gun = fixture.Template("Gun", Kind.Gun);
+        var key = fixture.Template("Key", Kind.Blue_Key);
+        var scene = Level(level =>
+        {
+            var shelf = fixture.Point("Shelf Point", level.transform, new Vector3(3, 1, 3), true, Kind.Blue_Key, Kind.Gun);
+            fixture.Conteiner("Shelf", level.transform, new[] { shelf }, new[] { key, box });
+            var room = fixture.Location("Room", 0, (new[] { gun, key }, 0));
+            room.transform.SetParent(level.transform, false);
+            var drawer = fixture.Point("Drawer Point", level.transform, new Vector3(6, 0.5f, 3), true, Kind.Blue_Key);
+            fixture.Conteiner("Drawer", level.transform, new[] { drawer }, location: room, useGlobal: true);
+        });
+
+        var problems = SpawnPointCheck.Run(scene);
+
+        Assert.Equal(2, problems.Count);
+        Assert.Contains(problems, p => p.StartsWith("Level/Shelf Point: no place for 'Ammo Box' (it has no spawn kind), which", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("Level/Drawer Point: no place for Gun ('Gun'), which", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ASceneWithoutSpawnPointsPassesAndOneWithoutAPlayerSaysSo()
     {
         using var host = new HeadlessHost();
