@@ -22,7 +22,7 @@ public class SettingsWindowRunTests
         Assert.False(windowOpen);                       // Escape closed it
 
         string language = "", title = "", button = "";
-        float music = 0, effects = -1;
+        float music = 0, effects = -1, sensitivity = 0, slider = 0;
         exit = new HeadlessRun(new ProgramOptions { Headless = true, Scene = "SettingsSandbox", Frames = 1, DataDir = s.dataDir }).Run(rt =>
         {
             language = Localization.currentLanguage;
@@ -31,6 +31,8 @@ public class SettingsWindowRunTests
             var mixer = rt.services.Get<AssetDatabase>().Load<AudioMixer>("assets/audio/GameMixer");
             mixer.GetFloat("MusicVolume", out music);
             mixer.GetFloat("EffectsVolume", out effects);
+            sensitivity = rt.services.Get<AssetDatabase>().Load<CameraData>("assets/player/CameraSettings").CameraSetting.MouseSensetive;
+            slider = GameObject.Find("SettingsWindow")!.transform.Find("Panel/Sensitivity")!.GetComponent<Slider>()!.value;
         });
 
         Assert.Equal(0, exit);
@@ -39,6 +41,8 @@ public class SettingsWindowRunTests
         Assert.Equal("Настройки", button);
         Assert.Equal(AudioMixer.SilentDecibels, music);
         Assert.Equal(0f, effects);
+        Assert.True(sensitivity > 0.025f, $"the two steps up were kept ({sensitivity})");
+        Assert.Equal(sensitivity, slider);
         Assert.Contains("\"alreadyMute\":true", SettingsFileFormat.Decode(File.ReadAllBytes(Path.Combine(s.dataDir, "_settings", "Music"))));
 
         // The game's own first screen starts the same way.
