@@ -181,4 +181,29 @@ public class ItemsSandboxRunTests
         Assert.Null(key.transform.parent);
         Assert.Empty(host.log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void TheTeacherOpensTheDoorAndTheDrawersSheWalksPastAndTakesTheItemSheFinds()
+    {
+        using var run = new Run("HideUnseen");                         // the player hides at once and stays out of it
+        // Before anything starts, put the drawers and the meat on her way from the hall door to the cupboard.
+        var drawers = run.Find<Transform>("Drawers");
+        drawers.position = new Vector3(3.5f, 0, 12.3f);
+        var meat = run.Find<InteractableItem>("Meat");
+        meat.transform.position = new Vector3(3.9f, 0.15f, 12.4f);
+        var hallDoor = run.Find<DoorSwing>("Hall Door");
+        var cases = drawers.GetComponents<InteractableCase>();
+        bool doorOpened = false, drawerOpened = false;
+        run.Until(12, () =>
+        {
+            doorOpened |= hallDoor.IsOpen;
+            drawerOpened |= cases.Any(c => c.PulledOut);
+        });
+
+        Assert.True(doorOpened, "the hall door swung open for her");
+        Assert.True(drawerOpened, "a drawer slid out as she passed");
+        Assert.True(run.host.log.Count("Должно было сработать автоматическое закрывание!") >= 1);
+        Assert.False(meat.gameObject.activeSelf);                     // her reach took the meat
+        Assert.Equal(0, run.host.runtime.logger.errorCount);
+    }
 }
