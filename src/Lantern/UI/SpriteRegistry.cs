@@ -2,7 +2,7 @@ namespace Lantern;
 
 /// <summary>
 /// Named pictures of one runtime: each name has a painter (a single name, or a family of names sharing a prefix such
-/// as "flag "), and <see cref="Get"/> paints the sprite the first time it is asked for and then shares it. Content
+/// as "tint "), and <see cref="Get"/> paints the sprite the first time it is asked for and then shares it. Content
 /// names a picture with a sprite asset's <c>_icon</c>. Filled from every <see cref="ISpriteCatalog"/> when first
 /// used; code may <see cref="Add"/> more. The engine itself brings no pictures.
 /// </summary>
@@ -24,7 +24,7 @@ public sealed class SpriteRegistry : IRuntimeService<SpriteRegistry>
 
     static SpriteRegistry IRuntimeService<SpriteRegistry>.Create(Runtime runtime) => new();
 
-    /// <summary>The single names and the family prefixes (a prefix ends with its separator, e.g. "flag ").</summary>
+    /// <summary>The single names and the family prefixes (a prefix ends with its separator, e.g. "tint ").</summary>
     public IReadOnlyList<string> names => nameList;
 
     /// <summary>Adds a picture of <paramref name="width"/> × <paramref name="height"/> pixels; a name given twice is refused.</summary>
@@ -37,7 +37,7 @@ public sealed class SpriteRegistry : IRuntimeService<SpriteRegistry>
 
     /// <summary>
     /// Adds every name that starts with <paramref name="prefix"/>: the painter gets the rest of the name
-    /// (<c>AddFamily("flag ", ...)</c> paints "flag Russian" with "Russian").
+    /// (<c>AddFamily("tint ", ...)</c> paints "tint red" with "red").
     /// </summary>
     public void AddFamily(string prefix, int width, int height, Action<SpritePainter, string> paint)
     {
