@@ -18,7 +18,10 @@ public sealed class Logger
         return l;
     }
 
+    /// <summary>Errors written so far (a run with any ends with exit code 1).</summary>
     public int errorCount => Volatile.Read(ref errors);
+
+    /// <summary>Warnings written so far.</summary>
     public int warningCount => Volatile.Read(ref warnings);
 
     public void AddSink(ILogSink sink) { lock (sinks) sinks.Add(sink); }
