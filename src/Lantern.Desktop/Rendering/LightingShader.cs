@@ -122,8 +122,51 @@ internal sealed unsafe class LightingShader : IDisposable
             lightColor[i] = new Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, cosOuter);
             lightDir[i] = new Vector4(t.forward, cosInner);
         }
+        frameLights = count;
         plain.SetFrame(viewPosition, settings, count, lightPos, lightColor, lightDir);
         textured.SetFrame(viewPosition, settings, count, lightPos, lightColor, lightDir);
+    }
+
+    private int frameLights;
+    private readonly Vector4[] somePos = new Vector4[MaxLights];
+    private readonly Vector4[] someColor = new Vector4[MaxLights];
+    private readonly Vector4[] someDir = new Vector4[MaxLights];
+
+    /// <summary>
+    /// Which of this frame's lights can reach a box: bit i for the i-th light given to <see cref="SetFrame"/>. A light
+    /// fades to nothing at its range, so one whose sphere misses the box adds nothing to it.
+    /// </summary>
+    public int LightsReaching(Bounds box) => LightsReaching(lightPos.AsSpan(0, frameLights), box);
+
+    /// <summary>The bits of the spheres (centre, radius in W) that touch or enter the box.</summary>
+    public static int LightsReaching(ReadOnlySpan<Vector4> spheres, Bounds box)
+    {
+        int mask = 0;
+        for (int i = 0; i < spheres.Length && i < 31; i++)
+        {
+            var l = spheres[i];
+            var centre = new Vector3(l.X, l.Y, l.Z);
+            if (Vector3.DistanceSquared(centre, Vector3.Clamp(centre, box.min, box.max)) <= l.W * l.W) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>
+    /// Gives the program only the frame's lights in <paramref name="mask"/> (see <see cref="LightsReaching"/>) for the
+    /// next draws: every vertex runs the light loop, so a room lit by two lamps should not loop over sixteen.
+    /// </summary>
+    public void UseLights(Variant program, int mask)
+    {
+        if (program.lightMask == mask) return;
+        int n = 0;
+        for (int i = 0; i < frameLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            somePos[n] = lightPos[i]; someColor[n] = lightColor[i]; someDir[n] = lightDir[i];
+            n++;
+        }
+        program.SetLights(n, somePos, someColor, someDir);
+        program.lightMask = mask;
     }
 
     public void Dispose()
@@ -165,14 +208,21 @@ internal sealed unsafe class LightingShader : IDisposable
             Raylib.SetShaderValue(shader, ambientLoc, &ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, fogColorLoc, &fog, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(shader, fogParamsLoc, &fogParams, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, lightCountLoc, &count, ShaderUniformDataType.Int);
-            if (count > 0)
-            {
-                fixed (Vector4* p = pos) Raylib.SetShaderValueV(shader, lightPosLoc, p, ShaderUniformDataType.Vec4, count);
-                fixed (Vector4* c = color) Raylib.SetShaderValueV(shader, lightColorLoc, c, ShaderUniformDataType.Vec4, count);
-                fixed (Vector4* d = dir) Raylib.SetShaderValueV(shader, lightDirLoc, d, ShaderUniformDataType.Vec4, count);
-            }
+            SetLights(count, pos, color, dir);
+            lightMask = count >= 31 ? -1 : (1 << count) - 1;
             lastEmission = new Vector3(float.NaN);
+        }
+
+        /// <summary>The frame's lights this program has now, as a mask over them (see <see cref="UseLights"/>).</summary>
+        public int lightMask { get; set; }
+
+        public void SetLights(int count, Vector4[] pos, Vector4[] color, Vector4[] dir)
+        {
+            Raylib.SetShaderValue(shader, lightCountLoc, &count, ShaderUniformDataType.Int);
+            if (count <= 0) return;
+            fixed (Vector4* p = pos) Raylib.SetShaderValueV(shader, lightPosLoc, p, ShaderUniformDataType.Vec4, count);
+            fixed (Vector4* c = color) Raylib.SetShaderValueV(shader, lightColorLoc, c, ShaderUniformDataType.Vec4, count);
+            fixed (Vector4* d = dir) Raylib.SetShaderValueV(shader, lightDirLoc, d, ShaderUniformDataType.Vec4, count);
         }
 
         public void SetEmission(Color e)

@@ -141,7 +141,9 @@ public sealed class RaylibRenderer : IRenderer
             var batch = batches[i];
             var (material, program) = materials.Get(Color.white, batch.texture, batch.pattern);
             program.SetEmission(batch.emission);
-            batch.meshes[j].Draw(material, Matrix4x4.Identity);
+            var chunk = batch.meshes[j];
+            shader.UseLights(program, shader.LightsReaching(chunk.bounds));
+            chunk.Draw(material, Matrix4x4.Identity);
             lastDrawCalls++;
         }
     }
@@ -160,10 +162,12 @@ public sealed class RaylibRenderer : IRenderer
             var r = renderers[i];
             if (r.isStatic || r.sharedMesh is not { } mesh) continue;
             if ((cullingMask & (1 << r.gameObject.layer)) == 0) continue;
-            if (!frustum.Intersects(r.bounds)) continue;
+            var box = r.bounds;
+            if (!frustum.Intersects(box)) continue;
             var mat = r.material ?? Material.defaultMaterial;
             var (material, program) = materials.Get(mat.color, mat.texture ?? "", mat.pattern ?? "");
             program.SetEmission(mat.emission);
+            shader.UseLights(program, shader.LightsReaching(box));
             var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
             float tiling = mat.metresPerRepeat;
             foreach (var part in tiling > 0f ? meshes.Get(mesh, tiling, r.transform.lossyScale) : meshes.Get(mesh))
