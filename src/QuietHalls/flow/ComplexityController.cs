@@ -31,7 +31,8 @@ public class ComplexityController : Behaviour, ISceneArgumentReceiver<Complexity
 
     public void OnSceneLoaded(ComplexityData data)
     {
-        if (!Application.isPlaying) return;
+        // A load that carried none (a loading scene opened on its own) counts as no difficulty: the fallback plays.
+        if (!Application.isPlaying || data == null) return;
         ComplexityData = data;
         // An entry's object must not hold a group itself; walk a copy so such content cannot break the walk.
         foreach (var conteiner in complexityConteiners.ToArray()) conteiner.InitializeComplexity(data);

@@ -79,8 +79,10 @@ public class ComplexityTests
         Assert.Contains("LogEvent: Lvl { Value : \u0421omplicated }", host.log.Messages(LogLevel.Info));
     }
 
-    [Fact]
-    public void AGameSceneOpenedWithoutADifficultyPlaysTheFallbackWithAWarning()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGameSceneOpenedWithoutADifficultyPlaysTheFallbackWithAWarning(bool loadCarriedNone)
     {
         using var host = new HeadlessHost();
         var go = FlowRig.Asleep("Controller");
@@ -90,6 +92,7 @@ public class ComplexityTests
         go.SetActive(true);
         var started = new List<string>();
         var group = Group(ComplexityVariant.Simple, started);
+        if (loadCarriedNone) controller.OnSceneLoaded(null!);
         host.Step();
         Assert.Same(fallback, group.CurrentComplexityData);
         Assert.Equal(new[] { "Simple" }, started);
