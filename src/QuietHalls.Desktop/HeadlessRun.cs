@@ -13,11 +13,26 @@ public sealed class HeadlessRun
 
     public HeadlessRun(ProgramOptions options) => this.options = options;
 
+    /// <summary>
+    /// The one line a headless run ends with, so a run that prints nothing else still tells what happened:
+    /// "QuietHalls: PlayerSandbox, 7.00 s of game time, 420 frames, 0 warnings, 0 errors".
+    /// </summary>
+    public static string Summary(Runtime rt)
+    {
+        var scene = rt.scenes.active;
+        string name = scene.isLoaded ? scene.name : "no scene";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"QuietHalls: {name}, {rt.time.timeAsDouble:0.00} s of game time, {rt.time.frameCount} frames, {Count(rt.logger.warningCount, "warning")}, {Count(rt.logger.errorCount, "error")}");
+    }
+
+    private static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
+
     /// <summary>Runs; <paramref name="atEnd"/> (for tests) sees the runtime after the last frame.</summary>
     public int Run(Action<Runtime>? atEnd = null)
     {
         if (!InputScriptPlayback.TryRead(options, out var script)) return Program.UsageExit;
-        using var host = new HeadlessHost(options.Seed, echoToConsole: true);
+        using var host = new HeadlessHost(options.Seed);
+        using var runLog = RunLog.Attach(host.runtime.logger, options);
         if (options.DataDir != null) host.runtime.app.SetPersistentDataPath(options.DataDir);
         if (options.Offline) host.runtime.app.internetReachability = NetworkReachability.NotReachable;
         var start = StartScene.Load(options);
@@ -31,7 +46,11 @@ public sealed class HeadlessRun
             if (options.Frames == null && seconds == null) seconds = script.duration + 1.0;
         }
         host.loop.Run(options.Frames, seconds);
+        SaveExtenstion.SavePendingNow();
         atEnd?.Invoke(rt);
+        string summary = Summary(rt);
+        Log.Info("{0}", summary);
+        Console.WriteLine(summary);
         return rt.logger.errorCount == 0 ? Program.SuccessExit : Program.ErrorExit;
     }
 }

@@ -24,6 +24,7 @@ public static class OptionParser
           --input-script FILE   play a timed list of input events
           --build-level PLAN    build the scene file of a floor plan (e.g. levels/School), then quit
           --offline             run as with no internet connection (advertisements never load)
+          --verbose             print the whole log to the console, not only warnings and errors
           --help                this text
         """;
 
@@ -60,6 +61,7 @@ public static class OptionParser
                 "--input-script" => o with { InputScript = ExistingFile(arg, Value()) },
                 "--build-level" => o with { BuildLevel = NonEmpty(arg, Value()) },
                 "--offline" => o with { Offline = true },
+                "--verbose" => o with { Verbose = true },
                 "--help" => o with { Help = true },
                 _ => throw new UsageException($"unknown option {arg} (see --help)"),
             };

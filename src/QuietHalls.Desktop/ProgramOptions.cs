@@ -44,6 +44,9 @@ public sealed record ProgramOptions
     /// <summary>A floor plan (content path) whose scene file is built instead of running the game.</summary>
     public string? BuildLevel { get; init; }
 
+    /// <summary><c>--verbose</c>: the console shows the whole log, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary><c>--help</c>: print the options and exit.</summary>
     public bool Help { get; init; }
 }

@@ -26,10 +26,12 @@ public sealed class WindowedRun
             screenshotPath = options.Screenshot,
             title = Program.WindowTitle,
         };
+        var logger = new Logger();
+        using var runLog = RunLog.Attach(logger, options);
         DesktopHost desktop;
         try
         {
-            desktop = new DesktopHost(desktopOptions, ContentPaths.root, options.Seed);
+            desktop = new DesktopHost(desktopOptions, ContentPaths.root, options.Seed, logger);
         }
         catch (Exception e)
         {
@@ -44,6 +46,7 @@ public sealed class WindowedRun
             if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
             if (script != null) InputScriptPlayback.Start(script);
             desktop.Run(options.Frames, options.Seconds);
+            SaveExtenstion.SavePendingNow();
             return desktop.runtime.logger.errorCount == 0 ? Program.SuccessExit : Program.ErrorExit;
         }
     }

@@ -21,6 +21,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default audio device, or returns a <see cref="NullAudioBackend"/> when there is none.</summary>
     public static IAudioBackend Open()
     {
+        if (!AudioDeviceProbe.MayHaveDevice())
+        {
+            Log.Warning("No audio device was found; the game runs without sound.");
+            return new NullAudioBackend();
+        }
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         Log.Warning("No audio device could be opened; the game runs without sound.");

@@ -28,6 +28,10 @@ public sealed class RaylibInputBackend : IInputBackend
         var keys = RaylibKeys.ByKey;
         for (int i = 1; i < keys.Length; i++)
             if (keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(keys[i])) state.keys[i] = true;
+        // A key pressed and released since the last frame is no longer down, but it was pressed: the window's queue of
+        // presses still holds it, and it counts as down for this frame (up on the next).
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+            if (RaylibKeys.ToKey((KeyboardKey)k) is { } tapped) state.keys[(int)tapped] = true;
 
         int height = Raylib.GetScreenHeight();
         var p = Raylib.GetMousePosition();

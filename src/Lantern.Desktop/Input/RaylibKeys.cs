@@ -7,6 +7,19 @@ internal static class RaylibKeys
 {
     public static readonly KeyboardKey[] ByKey = Build();
 
+    private static readonly Dictionary<KeyboardKey, Key> byRaylib = Reverse();
+
+    /// <summary>The engine key of a raylib key, or null for keys the engine does not name.</summary>
+    public static Key? ToKey(KeyboardKey key) => byRaylib.TryGetValue(key, out var k) ? k : null;
+
+    private static Dictionary<KeyboardKey, Key> Reverse()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        for (int i = 1; i < ByKey.Length; i++)
+            if (ByKey[i] != KeyboardKey.Null) map.TryAdd(ByKey[i], (Key)i);
+        return map;
+    }
+
     private static KeyboardKey[] Build()
     {
         var map = new KeyboardKey[Enum.GetValues<Key>().Length];

@@ -3,11 +3,14 @@ namespace Lantern;
 /// <summary>
 /// Input that tests and scripted runs set by hand. Held things (keys, buttons, sticks, fingers, positions) stay
 /// until changed; movements (<see cref="MoveMouse"/>, <see cref="MovePen"/>, <see cref="Scroll"/>) and typed text are
-/// reported once, on the next frame, and then reset.
+/// reported once, on the next frame, and then reset. A key or mouse button pressed and released again before the
+/// next frame (a quick tap, or a long first frame) is still reported down for that frame, and up on the one after.
 /// </summary>
 public sealed class ScriptedInputBackend : IInputBackend
 {
     private readonly RawInputState held = new();
+    private readonly bool[] tappedKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] tappedButtons = new bool[Enum.GetValues<MouseButton>().Length];
     private Vector2 mouseDelta, penDelta, scroll;
     private readonly System.Text.StringBuilder text = new();
     private InputScript? script;
@@ -24,12 +27,22 @@ public sealed class ScriptedInputBackend : IInputBackend
         return b;
     }
 
-    public ScriptedInputBackend SetKey(Key key, bool down) { held.SetKey(key, down); return this; }
+    public ScriptedInputBackend SetKey(Key key, bool down)
+    {
+        held.SetKey(key, down);
+        if (down) tappedKeys[(int)key] = true;
+        return this;
+    }
     public ScriptedInputBackend Press(Key key) => SetKey(key, true);
     public ScriptedInputBackend Release(Key key) => SetKey(key, false);
     public ScriptedInputBackend ReleaseAll() { Array.Clear(held.keys); Array.Clear(held.mouseButtons); foreach (var g in held.gamepads) Array.Clear(g.buttons); return this; }
 
-    public ScriptedInputBackend SetMouseButton(MouseButton button, bool down) { held.SetMouseButton(button, down); return this; }
+    public ScriptedInputBackend SetMouseButton(MouseButton button, bool down)
+    {
+        held.SetMouseButton(button, down);
+        if (down) tappedButtons[(int)button] = true;
+        return this;
+    }
     public ScriptedInputBackend SetMousePosition(Vector2 position) { held.mousePosition = position; return this; }
 
     /// <summary>Moves the mouse by <paramref name="delta"/> pixels (+Y up): the position follows and the next frame reports the delta.</summary>
@@ -87,6 +100,10 @@ public sealed class ScriptedInputBackend : IInputBackend
         if (script != null)
             scriptNext = script.ApplyDue(this, (Runtime.current?.time.unscaledTimeAsDouble ?? 0) - scriptStart, scriptNext);
         held.CopyTo(state);
+        for (int k = 0; k < tappedKeys.Length; k++)
+            if (tappedKeys[k]) { state.keys[k] = true; tappedKeys[k] = false; }
+        for (int b = 0; b < tappedButtons.Length; b++)
+            if (tappedButtons[b]) { state.SetMouseButton((MouseButton)b, true); tappedButtons[b] = false; }
         state.mouseDelta = mouseDelta;
         state.penDelta = penDelta;
         state.mouseScroll = scroll;

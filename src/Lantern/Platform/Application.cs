@@ -29,6 +29,9 @@ public static class Application
     public static bool isQuitting => A.quitRequested;
     public static int targetFrameRate { get => A.targetFrameRate; set => A.targetFrameRate = value; }
     public static string persistentDataPath => A.persistentDataPath;
+
+    /// <summary>The data folder of a run that sets none (usable before any runtime exists).</summary>
+    public static string defaultPersistentDataPath => ApplicationState.DefaultDataPath();
     public static NetworkReachability internetReachability => A.internetReachability;
 
     public static event Action? quitting

@@ -32,12 +32,18 @@ public sealed class ApplicationState
         get
         {
             if (dataPathOverride != null) return dataPathOverride;
-            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(baseDir, Application.productName);
+            return DefaultDataPath();
         }
+    }
+
+    /// <summary>The data folder when none is set: see <see cref="persistentDataPath"/>.</summary>
+    internal static string DefaultDataPath()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, Application.productName);
     }
 
     public void SetPersistentDataPath(string? path) => dataPathOverride = path == null ? null : Path.GetFullPath(path);

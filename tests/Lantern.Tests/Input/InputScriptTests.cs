@@ -107,4 +107,26 @@ public class InputScriptTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Theory]
+    [InlineData(0.3)]          // a long first frame: the press and the release land between the same two frames
+    [InlineData(1.0 / 60)]     // ordinary frames: they land apart
+    public void AKeyTappedBetweenTwoFramesIsPressedInTheFirstOfThem(double frame)
+    {
+        using var host = new HeadlessHost();
+        var backend = ScriptedInputBackend.Install().Run(InputScript.Parse("0.1 key f3 down\n0.2 key f3 up\n0.1 mouse left down\n0.1 mouse left up"));
+        int presses = 0, releases = 0, clicks = 0;
+        for (int i = 0; i < (int)Math.Ceiling(0.5 / frame); i++)
+        {
+            host.Step(1, frame);
+            if (Keyboard.current.WasPressedThisFrame(Key.F3)) presses++;
+            if (Keyboard.current.WasReleasedThisFrame(Key.F3)) releases++;
+            if (Mouse.current.WasPressedThisFrame(MouseButton.Left)) clicks++;
+        }
+        Assert.Equal(1, presses);
+        Assert.Equal(1, releases);
+        Assert.Equal(1, clicks);
+        Assert.False(Keyboard.current.IsPressed(Key.F3));
+        Assert.True(backend.scriptFinished);
+    }
 }

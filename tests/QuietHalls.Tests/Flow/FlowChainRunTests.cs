@@ -20,7 +20,7 @@ public class FlowChainRunTests
         string finalScene = "";
         try
         {
-            var options = new ProgramOptions { Headless = true, InputScript = Script, DataDir = dir };
+            var options = new ProgramOptions { Headless = true, InputScript = Script, DataDir = dir, Verbose = true }; // the whole log on the console
             exit = new HeadlessRun(options).Run(rt => finalScene = SceneManager.GetActiveScene().name);
         }
         finally
