@@ -16,6 +16,17 @@ public abstract class DesignerEventBase
     public int GetPersistentEventCount() => calls.Count;
     public PersistentCall GetPersistentCall(int index) => calls[index];
 
+    /// <summary>The object a saved call is made on (content checks read the wiring without invoking it).</summary>
+    public EngineObject? GetPersistentTarget(int index) => calls[index].target;
+
+    public string GetPersistentMethodName(int index) => calls[index].methodName;
+
+    /// <summary>A copy of a saved call's preset arguments; empty when it passes the event's own.</summary>
+    public object?[] GetPersistentArguments(int index) => (object?[])calls[index].arguments.Clone();
+
+    /// <summary>Whether a saved call passes the event's run-time arguments on.</summary>
+    public bool GetPersistentPassesArguments(int index) => calls[index].passArguments;
+
     internal void SetPersistentCalls(List<PersistentCall> list) => calls = list;
 
     private protected void InvokePersistent(object?[]? args)

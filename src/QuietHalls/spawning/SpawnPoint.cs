@@ -36,6 +36,9 @@ public class SpawnPoint : Behaviour
 
     public IReadOnlyList<ItemPositionComparer> ItemPositionComparers => itemPositionComparers;
 
+    /// <summary>Whether the point locks the item it receives until released.</summary>
+    public bool ControlItem => controlItem;
+
     /// <summary>Puts <paramref name="placed"/> on this point and locks it when it is an item and the point controls items.</summary>
     public void SetOnSpawnPoint(GameObject placed)
     {
