@@ -48,13 +48,16 @@ public sealed class AdNetwork : IDisposable, IRuntimeService<AdNetwork>
         }
     }
 
+    /// <summary>Whether <see cref="Initialize"/> was called.</summary>
     public bool isInitialized { get; private set; }
 
+    /// <summary>The configuration last set.</summary>
     public AdRequestConfiguration requestConfiguration { get; private set; } = AdRequestConfiguration.defaultConfiguration;
 
     /// <summary>Whether game time stops while an advertisement covers the screen.</summary>
     public bool pauseAppWhileShowing { get; set; }
 
+    /// <summary>No loads can succeed: the settings say offline or there is no internet reachability.</summary>
     public bool offline => currentSettings.offline || runtime.app.internetReachability == NetworkReachability.NotReachable;
 
     /// <summary>The advertisement on screen, if any.</summary>
@@ -66,6 +69,7 @@ public sealed class AdNetwork : IDisposable, IRuntimeService<AdNetwork>
     /// <summary>The managed id of the thread notices arrive on.</summary>
     public int noticeThreadId => notices.managedThreadId;
 
+    /// <summary>Sets the network-wide request options.</summary>
     public void SetRequestConfiguration(AdRequestConfiguration configuration) =>
         requestConfiguration = configuration ?? throw new ArgumentNullException(nameof(configuration));
 
@@ -174,6 +178,7 @@ public sealed class AdNetwork : IDisposable, IRuntimeService<AdNetwork>
 
     private bool Draw(float chance) => chance > 0 && (chance >= 1 || draws.NextDouble() < chance);
 
+    /// <summary>Stops the notice thread (with the runtime).</summary>
     public void Dispose()
     {
         tick.Dispose();

@@ -31,9 +31,13 @@ public sealed class AdNetworkSettings : DataAsset
 
     /// <summary>Keys of the overlay's texts, looked up in the key tables.</summary>
     public string labelKey = "";
+    /// <summary>Key of the card's title.</summary>
     public string titleKey = "";
+    /// <summary>Key of the card's line of text.</summary>
     public string bodyKey = "";
+    /// <summary>Key of the close button once nothing is lost by closing.</summary>
     public string closeKey = "";
+    /// <summary>Key of the close button while a reward is still counting down.</summary>
     public string skipKey = "";
 
     /// <summary>Key of the countdown line; its text has "{0}" where the seconds left go.</summary>
@@ -45,10 +49,13 @@ public sealed class AdNetworkSettings : DataAsset
     /// <summary>One mediation adapter: its name and whether it reports itself ready.</summary>
     public sealed class AdapterEntry
     {
+        /// <summary>The adapter's name as the initialisation reports it.</summary>
         public string name = "LocalNetworkAdapter";
+        /// <summary>Whether it reports itself ready.</summary>
         public bool ready = true;
     }
 
+    /// <summary>Settings with the defaults above (half a second to load, no failures, five seconds to a reward).</summary>
     public static AdNetworkSettings CreateDefault()
     {
         var s = CreateInstance<AdNetworkSettings>();

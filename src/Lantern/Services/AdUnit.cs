@@ -17,8 +17,10 @@ public abstract class AdUnit
         this.adUnitId = adUnitId ?? "";
     }
 
+    /// <summary>The ad unit identifier it was made for.</summary>
     public string adUnitId { get; }
 
+    /// <summary>Interstitial or rewarded.</summary>
     public abstract AdFormat format { get; }
 
     internal AdUnitState State { get => state; set => state = value; }
@@ -42,6 +44,7 @@ public abstract class AdUnit
         network.RequestLoad(this);
     }
 
+    /// <summary>Whether it is loaded and not yet shown.</summary>
     public bool IsLoaded() => state == AdUnitState.Loaded;
 
     /// <summary>Covers the screen with the network's overlay (main thread); an advertisement that is not loaded fails to show.</summary>

@@ -13,8 +13,10 @@ public sealed class AnalyticsApp
     /// <summary>What the next checks report (tests set another status).</summary>
     public static DependencyStatus checkResult { get; set; } = DependencyStatus.Available;
 
+    /// <summary>The default application instance, obtained once the check said the service is available.</summary>
     public static AnalyticsApp defaultInstance => instance.Value;
 
+    /// <summary>The instance's name.</summary>
     public string name => "[DEFAULT]";
 
     /// <summary>Checks (and would fix) the service's dependencies; completes on a worker thread.</summary>

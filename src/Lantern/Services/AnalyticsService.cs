@@ -14,8 +14,11 @@ namespace Lantern;
 /// </summary>
 public sealed class AnalyticsService : IRuntimeService<AnalyticsService>
 {
+    /// <summary>The file events are appended to, in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
+    /// <summary>Where a full file is kept when a new one is begun.</summary>
     public const string PreviousFileName = "analytics-prev.jsonl";
+    /// <summary>The size past which a new file is begun.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly object gate = new();
@@ -28,6 +31,7 @@ public sealed class AnalyticsService : IRuntimeService<AnalyticsService>
     /// <summary>The service of the running runtime, made on first use.</summary>
     static AnalyticsService IRuntimeService<AnalyticsService>.Create(Runtime runtime) => new(runtime);
 
+    /// <summary>Whether events are kept.</summary>
     public bool isInitialized { get { lock (gate) return folder != null; } }
 
     /// <summary>The file events are appended to (once initialised).</summary>
