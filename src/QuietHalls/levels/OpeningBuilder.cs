@@ -127,9 +127,12 @@ public sealed class OpeningBuilder
             plank["rotation"] = SceneNodes.Vec(0, 0, i % 2 == 0 ? 6 : -5);
             SceneNodes.AddChild(boards, plank);
         }
+        SceneNodes.AddChild(boards, LookSurface(new Vector3(0, (sill + top) / 2, -0.12f), new Vector3(width + 0.2f, top - sill, 0.04f)));
         SceneNodes.AddChild(e, boards);
         SceneNodes.AddChild(e, nodes.Box("Sill", new Vector3(-half, sill - 0.04f, -0.16f), new Vector3(half, sill, 0.16f), S("window frame"), false));
         SceneNodes.AddChild(e, ClosedLink("Openings/" + o.name, -1.0f, 1.0f));
+        SceneNodes.AddChild(e, SceneNodes.Entry("Tool Place", new Vector3(half + 0.3f, 0.05f, -0.45f)));
+        SceneNodes.Add(e, Opener("Openings/" + o.name, "Boards", "assets/interaction/NeedsCrowbar"));
         return e;
     }
 
@@ -150,10 +153,35 @@ public sealed class OpeningBuilder
         SceneNodes.AddChild(bars, nodes.Box("Rail Low", new Vector3(-half, 0.1f, -0.03f), new Vector3(half, 0.16f, 0.03f), metal, false));
         SceneNodes.AddChild(bars, nodes.Box("Chain", new Vector3(-0.25f, 1.0f, -0.07f), new Vector3(0.25f, 1.05f, 0.07f), S("chain"), false));
         SceneNodes.AddChild(bars, nodes.Box("Padlock", new Vector3(-0.06f, 0.88f, -0.09f), new Vector3(0.06f, 1.0f, -0.05f), S("brass"), false));
+        SceneNodes.AddChild(bars, LookSurface(new Vector3(0, top / 2, -0.06f), new Vector3(width, top, 0.04f)));
         SceneNodes.AddChild(e, bars);
         SceneNodes.AddChild(e, ClosedLink("Openings/" + o.name, -0.9f, 0.9f));
+        SceneNodes.AddChild(e, SceneNodes.Entry("Tool Place", new Vector3(half + 0.3f, 0.05f, -0.45f)));
+        SceneNodes.Add(e, Opener("Openings/" + o.name, "Bars", "assets/interaction/NeedsNippers"));
         return e;
     }
+
+    // What the player looks at to use the tool on a barrier (the look search finds the "Interactable" layer).
+    private static JsonObject LookSurface(Vector3 center, Vector3 size)
+    {
+        var look = SceneNodes.Entry("Look", layer: "Interactable");
+        SceneNodes.Add(look, SceneNodes.BoxCollider(center, size));
+        SceneNodes.Add(look, new JsonObject { ["$type"] = "LookableMesh" });
+        return look;
+    }
+
+    // The tool used on the barrier is taken and laid down beside it; the barrier goes and the teacher's link opens.
+    private static JsonObject Opener(string path, string barrier, string needs) => new()
+    {
+        ["$type"] = "UseItemInteract",
+        ["data"] = new JsonObject { ["$asset"] = needs },
+        ["lookableMeshes"] = new JsonArray(new JsonObject { ["$ref"] = path + "/" + barrier + "/Look", ["component"] = "LookableMesh" }),
+        ["objectsPosInMe"] = new JsonArray(new JsonObject { ["$ref"] = path + "/Tool Place" }),
+        ["shouldPickedItem"] = true,
+        ["actionOnFull"] = new JsonArray(
+            new JsonObject { ["target"] = new JsonObject { ["$ref"] = path + "/" + barrier }, ["method"] = "SetActive", ["args"] = new JsonArray(false) },
+            new JsonObject { ["target"] = new JsonObject { ["$ref"] = path + "/Link" }, ["method"] = "SetActive", ["args"] = new JsonArray(true) }),
+    };
 
     /// <summary>A link across the opening, off until level wiring activates its object ("Link").</summary>
     public static JsonObject ClosedLink(string path, float front, float back) =>

@@ -53,7 +53,7 @@ public sealed class PlanGeometry
             "door" or "blue" or "red" or "card" => (1.2f, 0f, 2.1f),
             "archway" => (1.6f, 0f, 2.5f),
             "main" => (2.0f, 0f, 2.4f),
-            "boarded" => (1.2f, 0.5f, 1.9f),
+            "boarded" => (1.2f, 0.3f, 1.9f), // a low sill the player steps over once the boards are off
             "gate" => (1.6f, 0f, 2.2f),
             "window" => (1.4f, 0.9f, 2.3f),
             _ => throw new FloorPlanException($"opening '{o.name}': unknown kind '{o.kind}' (door, archway, main, blue, red, card, boarded, gate, window)"),
