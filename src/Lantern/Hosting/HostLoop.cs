@@ -20,6 +20,7 @@ public sealed class HostLoop : IDisposable
     private readonly IRenderer renderer;
     private readonly IDisposable windowHook, renderHook;
 
+    /// <summary>A loop over <paramref name="runtime"/>; hooks the window and the renderer into its frames until disposed.</summary>
     public HostLoop(Runtime runtime, IFrameClock clock, IWindow window, IRenderer renderer)
     {
         this.runtime = runtime;
@@ -78,6 +79,7 @@ public sealed class HostLoop : IDisposable
         }
     }
 
+    /// <summary>Unhooks the window and the renderer (the runtime and they are their owners' to dispose).</summary>
     public void Dispose()
     {
         windowHook.Dispose();

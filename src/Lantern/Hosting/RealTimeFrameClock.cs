@@ -11,6 +11,7 @@ public sealed class RealTimeFrameClock : IFrameClock
     private readonly Stopwatch watch = new();
     private double lastStart;
 
+    /// <inheritdoc/>
     public double NextFrame(Runtime runtime)
     {
         if (!watch.IsRunning)
@@ -25,7 +26,9 @@ public sealed class RealTimeFrameClock : IFrameClock
         return delta;
     }
 
+    /// <inheritdoc/>
     public double Elapsed(Runtime runtime) => watch.Elapsed.TotalSeconds;
 
+    /// <inheritdoc/>
     public double ElapsedAfter(Runtime runtime, double delta) => watch.Elapsed.TotalSeconds + delta;
 }

@@ -7,6 +7,7 @@ namespace Lantern;
 /// </summary>
 public sealed class SimulatedFrameClock : IFrameClock
 {
+    /// <summary>Frames of <paramref name="frameSeconds"/> each (positive and finite).</summary>
     public SimulatedFrameClock(double frameSeconds = HeadlessHost.DefaultFrame)
     {
         if (!(frameSeconds > 0) || !double.IsFinite(frameSeconds))
@@ -14,17 +15,21 @@ public sealed class SimulatedFrameClock : IFrameClock
         this.frameSeconds = frameSeconds;
     }
 
+    /// <summary>The length of every frame, in seconds.</summary>
     public double frameSeconds { get; }
 
     /// <summary>The fixed length; first it lets the advertising network's worker deliver what it holds, so the
     /// main-thread work its notices queue lands on the same frame in every run.</summary>
+    /// <inheritdoc/>
     public double NextFrame(Runtime runtime)
     {
         runtime.services.Find<AdNetwork>()?.WaitForNotices();
         return frameSeconds;
     }
 
+    /// <inheritdoc/>
     public double Elapsed(Runtime runtime) => runtime.time.timeAsDouble;
 
+    /// <inheritdoc/>
     public double ElapsedAfter(Runtime runtime, double delta) => runtime.time.timeAsDouble + delta * runtime.time.timeScale;
 }

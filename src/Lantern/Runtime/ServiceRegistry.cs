@@ -27,6 +27,7 @@ public sealed class ServiceRegistry
         return made;
     }
 
+    /// <summary>Puts in <paramref name="service"/> as the service of type T (a host's backend, a test's stand-in), replacing any.</summary>
     public void Set<T>(T service) where T : class
     {
         if (services.TryGetValue(typeof(T), out var old)) order.Remove(old);
