@@ -43,6 +43,27 @@ public class SoundOfThePlaceTests
         Assert.Same(ProceduralSounds.StepOn(SurfaceKinds.Wood, 0), ProceduralSounds.StepOn(SurfaceKinds.Wood, ProceduralSounds.StepVariants));
     }
 
+    public static TheoryData<string> Clips() => new() { "door open", "door close", "hum", "tile", "linoleum", "wood", "carpet", "metal" };
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void EverySoundIsAudibleAndNeverClips(string which)
+    {
+        var clip = which switch
+        {
+            "door open" => ProceduralSounds.DoorOpen,
+            "door close" => ProceduralSounds.DoorClose,
+            "hum" => ProceduralSounds.BuildingHum,
+            _ => ProceduralSounds.StepOn(which, 0),
+        };
+        var s = new float[clip.samples * clip.channels];
+        clip.GetData(s);
+        float peak = s.Max(MathF.Abs);
+        Assert.InRange(peak, 0.05f, 1f);
+        // Steps must be over before the next one (0.8 m at a run is about a quarter of a second).
+        if (which is not ("door open" or "door close" or "hum")) Assert.True(clip.length < 0.4f, $"{which} step lasts {clip.length:0.00} s");
+    }
+
     [Fact]
     public void TheBuildingHumLoopsWithoutAClick()
     {
