@@ -33,11 +33,20 @@ public sealed partial class PhysicsWorld
         Vector3 scale = t.lossyScale;
         if (!PoseIsFinite(t))
         {
-            ReportProblem(c, $"its position {t.position} is not finite");
+            ReportProblem(c, Vec3.IsFinite(t.position) ? $"its position {t.position} is beyond {MaxReach:0} m of the origin" : $"its position {t.position} is not finite");
             c.syncedPoseVersion = t.poseVersion;
             return;
         }
         var primitive = c.CreatePrimitive(scale, out string? problem);
+        if (primitive != null)
+        {
+            primitive.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var extent);
+            if (!((extent.Max - extent.Min).Length() <= MaxSize))
+            {
+                problem = $"its size is beyond {MaxSize:0} m";
+                primitive = null;
+            }
+        }
         if (primitive == null)
         {
             ReportProblem(c, problem!);
@@ -175,10 +184,17 @@ public sealed partial class PhysicsWorld
         rb.body.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
     }
 
+    // Beyond these the physics library's tree refuses a shape (and the floats lose their centimetres): a shape
+    // farther out or larger is left out of physics like one of a size that is not positive.
+    private const float MaxReach = 1e6f, MaxSize = 1e5f;
+
+    /// <summary>A pose that is finite and within <see cref="MaxReach"/> of the origin.</summary>
     private static bool PoseIsFinite(Transform t)
     {
         var q = t.rotation;
-        return Vec3.IsFinite(t.position) && float.IsFinite(q.X + q.Y + q.Z + q.W);
+        var p = t.position;
+        return Vec3.IsFinite(p) && float.IsFinite(q.X + q.Y + q.Z + q.W)
+            && MathF.Abs(p.X) <= MaxReach && MathF.Abs(p.Y) <= MaxReach && MathF.Abs(p.Z) <= MaxReach;
     }
 
     private static void PlaceBody(JBody body, Vector3 position, Quaternion rotation, Rigidbody rb)

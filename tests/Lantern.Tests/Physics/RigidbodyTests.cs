@@ -108,6 +108,8 @@ public sealed class RigidbodyTests
         PhysicsFixture.Floor();
         var flat = PhysicsFixture.Box("FlatBox", new Vector3(0f, 1f, 0f), new Vector3(1f, 0f, 1f));
         var lost = PhysicsFixture.Box("LostBox", new Vector3(float.NaN, 1f, 0f), Vector3.One);
+        PhysicsFixture.Box("FarBox", new Vector3(0f, 1f, 3e6f), Vector3.One);
+        PhysicsFixture.Box("HugeBox", new Vector3(0f, -5f, 0f), new Vector3(1f, 1f, 3.4e38f));
         var heavy = new GameObject("ZeroMass");
         heavy.transform.position = new Vector3(2f, 1f, 0f);
         heavy.AddComponent<SphereCollider>().radius = -1f;
@@ -120,6 +122,9 @@ public sealed class RigidbodyTests
         var errors = host.log.entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
         Assert.Contains(errors, m => m.Contains("'FlatBox'") && m.Contains("size"));
         Assert.Contains(errors, m => m.Contains("'LostBox'") && m.Contains("not finite"));
+        Assert.Contains(errors, m => m.Contains("'FarBox'") && m.Contains("beyond"));      // what the library's tree refuses
+        Assert.Contains(errors, m => m.Contains("'HugeBox'") && m.Contains("size is beyond"));
+        Assert.DoesNotContain(errors, m => m.Contains("\n   at "));
         Assert.Contains(errors, m => m.Contains("'ZeroMass'") && m.Contains("mass"));
         Assert.Contains(errors, m => m.Contains("'ZeroMass'") && m.Contains("radius"));
         Assert.Equal(1, errors.Count(m => m.Contains("'FlatBox'"))); // said once, not every step
