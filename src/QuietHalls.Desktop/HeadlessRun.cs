@@ -27,8 +27,11 @@ public sealed class HeadlessRun
 
     private static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
 
-    /// <summary>Runs; <paramref name="atEnd"/> (for tests) sees the runtime after the last frame.</summary>
-    public int Run(Action<Runtime>? atEnd = null)
+    /// <summary>
+    /// Runs; <paramref name="atStart"/> and <paramref name="atEnd"/> (for tests) see the runtime once the start scene is
+    /// loaded and after the last frame.
+    /// </summary>
+    public int Run(Action<Runtime>? atEnd = null, Action<Runtime>? atStart = null)
     {
         if (!InputScriptPlayback.TryRead(options, out var script)) return Program.UsageExit;
         using var host = new HeadlessHost(options.Seed);
@@ -39,6 +42,7 @@ public sealed class HeadlessRun
         if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
 
         var rt = host.runtime;
+        atStart?.Invoke(rt);
         var seconds = options.Seconds;
         if (script != null)
         {

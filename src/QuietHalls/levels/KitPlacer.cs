@@ -58,7 +58,8 @@ public sealed class KitPlacer
                 var comparers = new JsonArray();
                 foreach (var k in plan.spawning.kinds)
                     comparers.Add(new JsonObject { ["type"] = k, ["targetTransform"] = new JsonObject { ["$ref"] = path + "/" + point } });
-                SceneNodes.Add(child, new JsonObject { ["$type"] = "SpawnPoint", ["itemPositionComparers"] = comparers });
+                // The school's items can be taken at once: no level event releases them.
+                SceneNodes.Add(child, new JsonObject { ["$type"] = "SpawnPoint", ["controlItem"] = false, ["itemPositionComparers"] = comparers });
                 points.Add(new JsonObject { ["$ref"] = path + "/" + point, ["component"] = "SpawnPoint" });
             }
             SceneNodes.AddChild(e, child);

@@ -9,6 +9,27 @@ public class FlowChainRunTests
 {
     private static readonly string Script = Path.Combine(AppContext.BaseDirectory, "Flow", "FlowChain.input");
 
+    /// <summary>
+    /// Stands in for a player who does each day's task two seconds into the day, in the first game only (the second
+    /// is lost on purpose). Playing the tasks for real is the bot's job; this run is about the chain of scenes.
+    /// </summary>
+    private static void DoTheFirstGamesTasks(Runtime rt)
+    {
+        DayTasks? seen = null;
+        int games = 0, day = 0;
+        double dayBegan = 0;
+        rt.hooks.Add(FramePhase.EarlyUpdate, () =>
+        {
+            var tasks = EngineObject.FindObjectOfType<DayTasks>();
+            if (tasks == null) return;
+            if (!ReferenceEquals(tasks, seen)) { seen = tasks; games++; day = 0; }
+            if (games != 1) return;
+            double now = rt.time.timeAsDouble;
+            if (tasks.CurrentDay != day) { day = tasks.CurrentDay; dayBegan = now; }
+            if (day <= tasks.days.Count && now - dayBegan >= 2 && !tasks.IsCompleted(day)) tasks.CompleteTask(day);
+        });
+    }
+
     [Fact]
     public void AWonAndALostGameRunFromTheMenuAndBack()
     {
@@ -21,7 +42,7 @@ public class FlowChainRunTests
         try
         {
             var options = new ProgramOptions { Headless = true, InputScript = Script, DataDir = dir, Verbose = true }; // the whole log on the console
-            exit = new HeadlessRun(options).Run(rt => finalScene = SceneManager.GetActiveScene().name);
+            exit = new HeadlessRun(options).Run(rt => finalScene = SceneManager.GetActiveScene().name, DoTheFirstGamesTasks);
         }
         finally
         {

@@ -13,8 +13,7 @@ public class SchoolPatrolTests
         using var host = new HeadlessHost(seed: 7);
         SceneManager.LoadScene(plan.scene, LoadSceneMode.Single, QuietHalls.Desktop.DifficultyArgument.Find(ComplexityData.ComplexityVariant.Medium));
         host.Step(2);
-        // No day ends meanwhile, and the player waits crouched behind the boarded window, where she cannot go.
-        GameObject.Find("Day Timer")!.SetActive(false);
+        // The player waits crouched behind the boarded window, where she cannot go (and no day's task gets done).
         var player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
         player.transform.position = new Vector3(27.5f, 3.4f + 0.95f, 1.2f);
         var teacher = EngineObject.FindObjectsOfType<NPCHolder>().Single();
