@@ -6,10 +6,10 @@ using Lantern;
 /// or on screen, shows interstitial and rewarded placements on request, turns a rewarded advertisement's notices into
 /// one yes/no result, and reports availability and outcome of every show to analytics.
 /// <para>The network's notices arrive on its worker thread: reloads and reward results are queued onto the main thread
-/// (the runtime's dispatcher), where the two dictionaries change, under their locks. A closed advertisement is
-/// replaced at once. A failed load is tried again after a delay that doubles with each failure in a row, from
-/// <see cref="FirstRetryDelay"/> up to <see cref="MaxRetryDelay"/> seconds (real time), so a machine without a
-/// connection does not ask the network again on every frame.</para>
+/// (the runtime's dispatcher), where the two dictionaries change, under their locks. A closed advertisement, or one
+/// that failed to show, is replaced at once. A failed load is tried again after a delay that doubles with each
+/// failure in a row, from <see cref="FirstRetryDelay"/> up to <see cref="MaxRetryDelay"/> seconds (real time), so a
+/// machine without a connection does not ask the network again on every frame.</para>
 /// </summary>
 public class PlazoController
 {
@@ -152,6 +152,8 @@ public class PlazoController
             var ad = new InterstitialAd(key);
             ad.onAdClosed += () => OnMainThread(() => ReloadAfterClose(_interstitialAds, ad, placement, RequestInterstitial));
             ad.onAdFailedToLoad += _ => OnMainThread(() => RetryAfterFailure(_interstitialAds, ad, placement, RequestInterstitial));
+            // A failed show spends the advertisement: without a new one the placement would never be ready again.
+            ad.onAdFailedToShow += _ => OnMainThread(() => ReloadAfterClose(_interstitialAds, ad, placement, RequestInterstitial));
             ad.LoadAd(AdRequest.defaultRequest);
             _interstitialAds[placement] = ad;
         }
@@ -166,6 +168,8 @@ public class PlazoController
             var ad = new RewardedAd(key);
             ad.onAdClosed += () => OnMainThread(() => ReloadAfterClose(_rewardedAds, ad, placement, RequestRewarded));
             ad.onAdFailedToLoad += _ => OnMainThread(() => RetryAfterFailure(_rewardedAds, ad, placement, RequestRewarded));
+            // A failed show spends the advertisement: without a new one the placement would never be ready again.
+            ad.onAdFailedToShow += _ => OnMainThread(() => ReloadAfterClose(_rewardedAds, ad, placement, RequestRewarded));
             ad.LoadAd(AdRequest.defaultRequest);
             _rewardedAds[placement] = ad;
         }

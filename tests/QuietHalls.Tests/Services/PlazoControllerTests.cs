@@ -90,8 +90,9 @@ public class PlazoControllerTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(new[] { Ads("video_ads_watch", "rewarded", "bonusday", watchResult, "True") }, ads.AdEvents("video_ads_watch"));
         Assert.Equal(new[] { Ads("video_ads_available", "rewarded", "bonusday", "success", "True") }, ads.AdEvents("video_ads_available"));
-        // Shown or spent, the placement gets a fresh advertisement.
-        if (ending != Ending.FailedToShow) Assert.Equal(LoadedResult.LOADED, ads.controller.IsLoadedRewardedVideo("bonusday"));
+        // Shown, or spent by a failed show, the placement gets a fresh advertisement.
+        Assert.Equal(LoadedResult.LOADED, ads.controller.IsLoadedRewardedVideo("bonusday"));
+        Assert.Equal(8, ads.network.loadRequests);
     }
 
     [Fact]
