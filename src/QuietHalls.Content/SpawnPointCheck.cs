@@ -28,6 +28,7 @@ public static class SpawnPointCheck
         var conteiners = ObjectPaths.ComponentsIn<SpawnConteiner>(scene);
         CheckConteiners(conteiners, problems);
         CheckKinds(conteiners, problems);
+        CheckReleases(scene, conteiners, problems);
         if (points.Count == 0) return problems;
 
         var player = ObjectPaths.ComponentsIn<PlayerHolder>(scene).FirstOrDefault();
@@ -121,6 +122,22 @@ public static class SpawnPointCheck
         }
         foreach (var (point, list) in missing)
             problems.Add($"{ObjectPaths.Of(point)}: no place for {string.Join(", ", list)}, which would keep its prefab's pose instead of lying here");
+    }
+
+    // A point that locks the item it receives needs some wiring that can release it (ChangeItemEnabled with true, or
+    // with the event's own argument); otherwise the item lies there for good, out of the player's reach.
+    private static void CheckReleases(Scene scene, List<SpawnConteiner> conteiners, List<string> problems)
+    {
+        var locking = conteiners.SelectMany(c => c.SpawnPoints).Where(p => p != null && p.ControlItem).Distinct().ToList();
+        if (locking.Count == 0) return;
+        var released = new HashSet<EngineObject>();
+        foreach (var call in DesignerWiring.In(scene))
+            if (call.Target is SpawnPoint p && call.Method == nameof(SpawnPoint.ChangeItemEnabled)
+                && (call.PassesArguments || call.Arguments is [true]))
+                released.Add(p);
+        foreach (var point in locking)
+            if (!released.Contains(point))
+                problems.Add($"{ObjectPaths.Of(point)}: locks the item it receives (controlItem) and nothing in the scene releases it (ChangeItemEnabled(true)), so it could never be picked up");
     }
 
     private static string? Overlap(SpawnPoint a, SpawnPoint b)

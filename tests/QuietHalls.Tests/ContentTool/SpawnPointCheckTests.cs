@@ -55,6 +55,7 @@ public class SpawnPointCheckTests
         var point = Child(parent, names[^1]);
         point.position = position;
         var sp = point.gameObject.AddComponent<SpawnPoint>();
+        Spawning.SpawnFixture.Set(sp, "controlItem", false); // locking has its own test
         if (gunPlace is { } g)
         {
             var target = Child(point, "Gun Place");
@@ -114,11 +115,11 @@ public class SpawnPointCheckTests
         var key = fixture.Template("Key", Kind.Blue_Key);
         var scene = Level(level =>
         {
-            var shelf = fixture.Point("Shelf Point", level.transform, new Vector3(3, 1, 3), true, Kind.Blue_Key, Kind.Gun);
+            var shelf = fixture.Point("Shelf Point", level.transform, new Vector3(3, 1, 3), false, Kind.Blue_Key, Kind.Gun);
             fixture.Conteiner("Shelf", level.transform, new[] { shelf }, new[] { key, box });
             var room = fixture.Location("Room", 0, (new[] { gun, key }, 0));
             room.transform.SetParent(level.transform, false);
-            var drawer = fixture.Point("Drawer Point", level.transform, new Vector3(6, 0.5f, 3), true, Kind.Blue_Key);
+            var drawer = fixture.Point("Drawer Point", level.transform, new Vector3(6, 0.5f, 3), false, Kind.Blue_Key);
             fixture.Conteiner("Drawer", level.transform, new[] { drawer }, location: room, useGlobal: true);
         });
 
@@ -127,6 +128,37 @@ public class SpawnPointCheckTests
         Assert.Equal(2, problems.Count);
         Assert.Contains(problems, p => p.StartsWith("Level/Shelf Point: no place for 'Ammo Box' (it has no spawn kind), which", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("Level/Drawer Point: no place for Gun ('Gun'), which", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APointThatLocksItsItemNeedsWiringThatReleasesIt()
+    {
+        const string scene = """
+            { "objects": [
+              { "name": "Floor", "position": [0, -0.1, 0], "scale": [10, 0.2, 10], "components": [ { "$type": "BoxCollider" }, { "$type": "NavMeshSource" } ] },
+              { "name": "Start", "position": [0, 1, 0] },
+              { "name": "Player", "position": [0, 1, 0], "components": [ { "$type": "CharacterController" }, { "$type": "PlayerHolder", "spawnPoint": { "$ref": "Start" } } ] },
+              { "name": "Shelf", "position": [2, 1, 2],
+                "components": [ { "$type": "SpawnConteiner", "spawnPoints": [ { "$ref": "Shelf/Released" }, { "$ref": "Shelf/Forgotten" }, { "$ref": "Shelf/Free" }, { "$ref": "Shelf/Passed On" } ] } ],
+                "children": [
+                  { "name": "Released", "position": [-0.6, 0, 0], "components": [ { "$type": "SpawnPoint" } ] },
+                  { "name": "Forgotten", "position": [-0.2, 0, 0], "components": [ { "$type": "SpawnPoint" } ] },
+                  { "name": "Free", "position": [0.2, 0, 0], "components": [ { "$type": "SpawnPoint", "controlItem": false } ] },
+                  { "name": "Passed On", "position": [0.6, 0, 0], "components": [ { "$type": "SpawnPoint" } ] } ] },
+              { "name": "Level Events", "components": [
+                { "$type": "RandomReturner", "OnReturnObject": [
+                  { "target": { "$ref": "Shelf/Released", "component": "SpawnPoint" }, "method": "ChangeItemEnabled", "args": [true] },
+                  { "target": { "$ref": "Shelf/Forgotten", "component": "SpawnPoint" }, "method": "ChangeItemEnabled", "args": [false] } ] },
+                { "$type": "Toggle", "onValueChanged": [
+                  { "target": { "$ref": "Shelf/Passed On", "component": "SpawnPoint" }, "method": "ChangeItemEnabled", "dynamic": true } ] } ] }
+            ] }
+            """;
+        using var content = new ContentFolder("Locks").Write("scenes/Locks.json", scene);
+        using var host = new HeadlessHost();
+
+        var problems = SpawnPointCheck.Run(SceneManager.LoadScene("Locks"));
+
+        Assert.StartsWith("Shelf/Forgotten: locks the item it receives", Assert.Single(problems));
     }
 
     [Fact]
