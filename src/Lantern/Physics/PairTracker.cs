@@ -4,6 +4,9 @@ namespace Lantern.PhysicsInternals;
 /// The pairs of colliders that touch (or overlap), step after step. A pair seen for the first time enters; seen
 /// again, it stays; not seen in a step, it exits. A pair whose collider left physics (switched off, deactivated,
 /// destroyed) is forgotten without an exit: <see cref="Forget"/>.
+/// <para>Pairs and the per-collider sets are kept for reuse, so objects that come and go (pooled projectiles) cost no
+/// allocation once the pools have grown. A pair that ended goes back to the pool at the next step's start, after its
+/// exit notice was sent; so a <see cref="Collision"/> record is valid during its notice only.</para>
 /// </summary>
 internal sealed class PairTracker
 {
@@ -19,12 +22,20 @@ internal sealed class PairTracker
     private readonly Dictionary<(int, int), Pair> pairs = new();
     private readonly List<Pair> order = new();
     private readonly Dictionary<Collider, HashSet<Pair>> byCollider = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<Pair> freePairs = new();
+    private readonly List<Pair> retired = new();
+    private readonly Stack<HashSet<Pair>> freeSets = new();
     private int forgottenInOrder;
     private int stamp;
 
     public int count => order.Count - forgottenInOrder;
 
-    public void BeginStep() => stamp++;
+    public void BeginStep()
+    {
+        stamp++;
+        foreach (var p in retired) freePairs.Push(p);
+        retired.Clear();
+    }
 
     /// <summary>Records that the two colliders touch in this step; returns the pair (new or known).</summary>
     public Pair Touch(Collider x, Collider y)
@@ -33,7 +44,14 @@ internal sealed class PairTracker
         var key = ix < iy ? (ix, iy) : (iy, ix);
         if (!pairs.TryGetValue(key, out var pair))
         {
-            pair = new Pair { a = ix < iy ? x : y, b = ix < iy ? y : x, fresh = true };
+            pair = freePairs.Count > 0 ? freePairs.Pop() : new Pair();
+            pair.a = ix < iy ? x : y;
+            pair.b = ix < iy ? y : x;
+            pair.fresh = true;
+            pair.forgotten = false;
+            pair.forA.contactList.Clear();
+            pair.forB.contactList.Clear();
+            pair.forA.relativeVelocity = pair.forB.relativeVelocity = Vector3.Zero;
             pair.forA.collider = pair.b;
             pair.forB.collider = pair.a;
             pairs.Add(key, pair);
@@ -67,17 +85,16 @@ internal sealed class PairTracker
             forgottenInOrder++;
             pairs.Remove(Key(p));
             var other = p.a == (object)c ? p.b : p.a;
-            if (byCollider.TryGetValue(other, out var otherList))
-            {
-                otherList.Remove(p);
-                if (otherList.Count == 0) byCollider.Remove(other);
-            }
+            Drop(other, p);
         }
+        list.Clear();
+        freeSets.Push(list);
     }
 
     private HashSet<Pair> PairsOf(Collider c)
     {
-        if (!byCollider.TryGetValue(c, out var list)) byCollider[c] = list = new HashSet<Pair>(ReferenceEqualityComparer.Instance);
+        if (!byCollider.TryGetValue(c, out var list))
+            byCollider[c] = list = freeSets.Count > 0 ? freeSets.Pop() : new HashSet<Pair>(ReferenceEqualityComparer.Instance);
         return list;
     }
 
@@ -92,7 +109,9 @@ internal sealed class PairTracker
     {
         if (!byCollider.TryGetValue(c, out var list)) return;
         list.Remove(p);
-        if (list.Count == 0) byCollider.Remove(c);
+        if (list.Count > 0) return;
+        byCollider.Remove(c);
+        freeSets.Push(list);
     }
 
     /// <summary>Turns the step's touches into notices (in the order pairs first met) and drops the pairs that ended.</summary>
@@ -102,7 +121,11 @@ internal sealed class PairTracker
         for (int i = 0; i < order.Count; i++)
         {
             var p = order[i];
-            if (p.forgotten) continue;
+            if (p.forgotten)
+            {
+                retired.Add(p);
+                continue;
+            }
             if (p.stamp == stamp)
             {
                 into.Add(new PhysicsNotice(p.fresh ? NoticeKind.Enter : NoticeKind.Stay, p, trigger));
@@ -115,6 +138,7 @@ internal sealed class PairTracker
                 p.forB.contactList.Clear();
                 into.Add(new PhysicsNotice(NoticeKind.Exit, p, trigger));
                 Unlink(p);
+                retired.Add(p);
             }
         }
         order.RemoveRange(kept, order.Count - kept);

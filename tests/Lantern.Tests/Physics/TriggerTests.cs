@@ -223,3 +223,46 @@ public sealed class TriggerTests
         Assert.Throws<FormatException>(() => matrix.LoadJson("{"));
     }
 }
+
+/// <summary>Pairs that end are reused by the pairs that begin later (pooled objects coming and going).</summary>
+public class ReusedPairTests
+{
+    [Fact]
+    public void ObjectsThatComeAndGoReportEachMeetingWholeWithTheRightPartner()
+    {
+        using var host = new HeadlessHost();
+        var volume = PhysicsFixture.TriggerBox("Volume", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        var seen = volume.gameObject.AddComponent<NoticeCounter>();
+        var wall = PhysicsFixture.Box("Wall", new Vector3(10, 1, 0), new Vector3(0.5f, 4, 4));
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0, 1, 0));
+        ball.useGravity = false;
+        var hits = ball.gameObject.AddComponent<NoticeCounter>();
+        var other = PhysicsFixture.Ball("Other", new Vector3(0, 1, 30));
+        other.useGravity = false;
+        other.isKinematic = true;
+
+        for (int round = 0; round < 3; round++)
+        {
+            // In the volume, then off to the wall, then switched off (silently) and parked.
+            ball.gameObject.SetActive(true);
+            ball.transform.position = new Vector3(0, 1, 0);
+            ball.velocity = Vector3.Zero;
+            host.Step(3, 0.02);
+            ball.velocity = new Vector3(20, 0, 0);
+            host.Step(40, 0.02);
+            ball.gameObject.SetActive(false);
+            // Another pair meets in between and takes a pooled pair.
+            other.transform.position = new Vector3(0, 1, 0);
+            host.Step(3, 0.02);
+            other.transform.position = new Vector3(0, 1, 30);
+            host.Step(3, 0.02);
+        }
+
+        Assert.Equal(new[] { "enter Ball", "exit Ball", "enter Other", "exit Other" }, seen.journal.Take(4));
+        Assert.Equal(6, seen.triggerEnter);
+        Assert.Equal(6, seen.triggerExit);
+        Assert.True(hits.collisionEnter >= 3, $"the ball met the wall in every round ({hits.collisionEnter})");
+        Assert.All(hits.journal.Where(l => l.StartsWith("hit") || l.StartsWith("left")), line => Assert.EndsWith(" Wall", line));
+        Assert.Same(wall, hits.lastCollision!.collider);
+    }
+}
