@@ -21,6 +21,7 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? world;
     internal ColliderShape? shape;      // the shape in the world, or null while not built or left out
+    internal TriggerVolume? volume;     // instead of a shape, for a trigger volume
     internal Jitter2.Dynamics.RigidBody? ownBody; // the body a static collider or a controller owns
     internal Rigidbody? attached;       // the rigid body whose body holds the shape
     internal bool registered;           // known to the world (live)
@@ -77,8 +78,8 @@ public abstract class Collider : Component
         get
         {
             if (registered) world?.EnsureBuilt();
-            if (shape == null) return new Bounds(transform.position, Vector3.Zero);
-            var box = shape.WorldBoundingBox;
+            if (shape == null && volume == null) return new Bounds(transform.position, Vector3.Zero);
+            var box = shape != null ? shape.WorldBoundingBox : volume!.WorldBoundingBox;
             var min = box.Min.ToV();
             var max = box.Max.ToV();
             return new Bounds((min + max) / 2f, max - min);
@@ -91,7 +92,7 @@ public abstract class Collider : Component
         get
         {
             if (registered) world?.EnsureBuilt();
-            return shape != null;
+            return shape != null || volume != null;
         }
     }
 

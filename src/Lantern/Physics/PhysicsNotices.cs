@@ -42,32 +42,88 @@ internal sealed class PhysicsNotices
 
     private static bool HasBody(Collider c) => c.attached != null || c is CharacterController;
 
+    /// <summary>
+    /// Each volume is tested against the solid shapes of the library's tree around it and, only where its layer
+    /// touches a layer that holds volumes, against the other volumes. Volumes moved by their transforms (also
+    /// those of dynamic bodies, written back by this step) are placed first.
+    /// </summary>
     public void FindTriggerPairs()
     {
         triggerPairs.BeginStep();
         var triggerList = world.Triggers;
+        int volumeLayers = 0;
         for (int i = 0; i < triggerList.Count; i++)
         {
-            var volume = triggerList[i];
-            var shape = volume.shape;
-            if (shape == null) continue;
-            var box = shape.WorldBoundingBox;
-            candidates.Clear();
-            world.World.DynamicTree.Query(candidates, in box);
-            for (int k = 0; k < candidates.Count; k++)
-            {
-                if (candidates[k] is not ColliderShape other || other == shape) continue;
-                var o = other.owner;
-                if (!o.registered) continue;
-                // Two volumes meet from both sides: count the pair once.
-                if (o.isTrigger && o.GetInstanceID() < volume.GetInstanceID()) continue;
-                if (!CanPairForTrigger(volume, o)) continue;
-                if (!world.layerCollisions.Collides(volume.gameObject.layer, o.gameObject.layer)) continue;
-                if (!ShapesOverlap(shape, other)) continue;
-                triggerPairs.Touch(volume, o);
-            }
+            var c = triggerList[i];
+            var volume = c.volume;
+            if (volume == null) continue;
+            var t = c.transform;
+            if (t.poseVersion != volume.placedPoseVersion) volume.Place(t);
+            volumeLayers |= 1 << c.gameObject.layer;
+        }
+        var matrix = world.layerCollisions;
+        for (int i = 0; i < triggerList.Count; i++)
+        {
+            var c = triggerList[i];
+            int layer = c.gameObject.layer;
+            int mask = matrix.MaskFor(layer);
+            if (mask == 0) continue;
+            if (c.volume != null) FindPairsOfVolume(c, c.volume, mask, (mask & volumeLayers) != 0);
+            else if (c.shape != null) FindPairsOfShape(c, c.shape, mask);
         }
         triggerPairs.EndStep(notices, trigger: true);
+    }
+
+    private void FindPairsOfVolume(Collider c, TriggerVolume volume, int mask, bool withVolumes)
+    {
+        var box = volume.WorldBoundingBox;
+        candidates.Clear();
+        world.World.DynamicTree.Query(candidates, in box);
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is not ColliderShape other) continue;
+            var o = other.owner;
+            if ((mask & (1 << o.gameObject.layer)) == 0 || !o.registered) continue;
+            if (o.isTrigger && o.GetInstanceID() < c.GetInstanceID()) continue;
+            if (!CanPairForTrigger(c, o) || !volume.Overlaps(other)) continue;
+            triggerPairs.Touch(c, o);
+        }
+        if (!withVolumes) return;
+        var triggerList = world.Triggers;
+        int id = c.GetInstanceID();
+        for (int k = 0; k < triggerList.Count; k++)
+        {
+            var o = triggerList[k];
+            // Two volumes meet from both sides: count the pair once.
+            if (o.volume == null || o.GetInstanceID() <= id || (mask & (1 << o.gameObject.layer)) == 0) continue;
+            if (!CanPairForTrigger(c, o) || !volume.Overlaps(o.volume)) continue;
+            triggerPairs.Touch(c, o);
+        }
+    }
+
+    /// <summary>A trigger that is a controller's own capsule stays a shape of the library's tree.</summary>
+    private void FindPairsOfShape(Collider c, ColliderShape shape, int mask)
+    {
+        var box = shape.WorldBoundingBox;
+        candidates.Clear();
+        world.World.DynamicTree.Query(candidates, in box);
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is not ColliderShape other || other == shape) continue;
+            var o = other.owner;
+            if ((mask & (1 << o.gameObject.layer)) == 0 || !o.registered) continue;
+            if (o.isTrigger && o.GetInstanceID() < c.GetInstanceID()) continue;
+            if (!CanPairForTrigger(c, o) || !ShapesOverlap(shape, other)) continue;
+            triggerPairs.Touch(c, o);
+        }
+        var triggerList = world.Triggers;
+        for (int k = 0; k < triggerList.Count; k++)
+        {
+            var o = triggerList[k];
+            if (o.volume == null || (mask & (1 << o.gameObject.layer)) == 0) continue;
+            if (!CanPairForTrigger(c, o) || !o.volume.Overlaps(shape)) continue;
+            triggerPairs.Touch(o, c);
+        }
     }
 
     internal static bool ShapesOverlap(ColliderShape a, ColliderShape b)

@@ -15,6 +15,7 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<TriggerVolume> volumes = new();
 
     /// <summary>A list for callers that only need a count.</summary>
     public List<Collider> scratch { get; } = new();
@@ -78,17 +79,65 @@ internal sealed class PhysicsQueries
         if (!Usable(ref direction, maxDistance) || !Vec3.IsFinite(origin)) return false;
         owner.EnsureBuilt();
         SetFilter(layerMask, triggers);
-        if (!owner.World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), Limit(maxDistance), rayPre, rayPost,
+        float limit = Limit(maxDistance);
+        Collider? found = null;
+        if (owner.World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), limit, rayPre, rayPost,
                 out var proxy, out var normal, out float lambda))
-            return false;
+        {
+            found = ((ColliderShape)proxy!).owner;
+            limit = lambda;
+        }
+        if (hitTriggers && NearestVolumeOnRay(origin.ToJ(), direction.ToJ(), limit, out var volumeHit, out var volumeNormal, out float volumeLambda))
+        {
+            found = volumeHit;
+            normal = volumeNormal;
+            lambda = volumeLambda;
+        }
+        if (found == null) return false;
         hit = new RaycastHit
         {
             point = origin + direction * lambda,
             normal = normal.ToV(),
             distance = lambda,
-            collider = ((ColliderShape)proxy!).owner,
+            collider = found,
         };
         return true;
+    }
+
+    /// <summary>The nearest accepted trigger volume a ray enters before <paramref name="limit"/>.</summary>
+    private bool NearestVolumeOnRay(JVector origin, JVector direction, float limit, out Collider? found, out JVector normal, out float lambda)
+    {
+        found = null;
+        normal = default;
+        lambda = limit;
+        var triggers = owner.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            var volume = c.volume;
+            if (volume == null || !Accepts(c)) continue;
+            if (!volume.RayCast(in origin, in direction, out var n, out float l) || !(l > 0f) || !(l < lambda)) continue;
+            found = c;
+            normal = n;
+            lambda = l;
+        }
+        return found != null;
+    }
+
+    /// <summary>The accepted trigger volumes whose boxes touch <paramref name="box"/>.</summary>
+    private void AddVolumes(List<TriggerVolume> into, in JBoundingBox box)
+    {
+        into.Clear();
+        if (!hitTriggers) return;
+        var triggers = owner.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            var volume = c.volume;
+            if (volume == null || !Accepts(c)) continue;
+            var vb = volume.WorldBoundingBox;
+            if (!JBoundingBox.Disjoint(in vb, in box)) into.Add(volume);
+        }
     }
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
@@ -106,6 +155,17 @@ internal sealed class PhysicsQueries
             if (proxy is not ColliderShape s || !Accepts(s.owner)) continue;
             if (!s.RayCast(in o, in d, out var normal, out float lambda) || !(lambda > 0f) || lambda > maxDistance) continue;
             hits.Add(new RaycastHit { point = origin + direction * lambda, normal = normal.ToV(), distance = lambda, collider = s.owner });
+        }
+        if (hitTriggers)
+        {
+            var volumeList = owner.Triggers;
+            for (int i = 0; i < volumeList.Count; i++)
+            {
+                var c = volumeList[i];
+                if (c.volume == null || !Accepts(c)) continue;
+                if (!c.volume.RayCast(in o, in d, out var normal, out float lambda) || !(lambda > 0f) || lambda > maxDistance) continue;
+                hits.Add(new RaycastHit { point = origin + direction * lambda, normal = normal.ToV(), distance = lambda, collider = c });
+            }
         }
         hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         return hits.ToArray();
@@ -125,10 +185,32 @@ internal sealed class PhysicsQueries
         hit = default;
         var o = origin.ToJ();
         var d = direction.ToJ();
-        if (!owner.World.DynamicTree.SweepCastSphere(radius, in o, in d, Limit(maxDistance), sweepPre, sweepPost,
+        float limit = Limit(maxDistance);
+        Collider? found = null;
+        if (owner.World.DynamicTree.SweepCastSphere(radius, in o, in d, limit, sweepPre, sweepPost,
                 out var proxy, out _, out var pointB, out var normal, out float lambda))
-            return false;
-        hit = new RaycastHit { point = pointB.ToV(), normal = -normal.ToV(), distance = lambda, collider = ((ColliderShape)proxy!).owner };
+        {
+            found = ((ColliderShape)proxy!).owner;
+            limit = lambda;
+        }
+        if (hitTriggers)
+        {
+            var end = origin + direction * MathF.Min(limit, 1e6f);
+            var r = new Vector3(radius);
+            var box = new JBoundingBox(Vector3.Min(origin, end).ToJ() - r.ToJ(), Vector3.Max(origin, end).ToJ() + r.ToJ());
+            AddVolumes(volumes, in box);
+            var sphere = SupportPrimitives.CreateSphere(radius);
+            foreach (var volume in volumes)
+            {
+                if (!volume.Sweep(in sphere, in o, in d, out var vp, out var vn, out float vl) || !(vl > 0f) || !(vl < limit)) continue;
+                found = volume.owner;
+                pointB = vp;
+                normal = vn;
+                lambda = limit = vl;
+            }
+        }
+        if (found == null) return false;
+        hit = new RaycastHit { point = pointB.ToV(), normal = -normal.ToV(), distance = lambda, collider = found };
         return true;
     }
 
@@ -154,6 +236,13 @@ internal sealed class PhysicsQueries
             if (!s.Sweep(in sphere, in identity, in o, in sweep, out _, out var pointB, out var normal, out float lambda)) continue;
             if (!(lambda > 0f) || lambda > maxDistance) continue;
             hits.Add(new RaycastHit { point = pointB.ToV(), normal = -normal.ToV(), distance = lambda, collider = s.owner });
+        }
+        AddVolumes(volumes, in box);
+        foreach (var volume in volumes)
+        {
+            if (!volume.Sweep(in sphere, in o, in sweep, out var pointB, out var normal, out float lambda)) continue;
+            if (!(lambda > 0f) || lambda > maxDistance) continue;
+            hits.Add(new RaycastHit { point = pointB.ToV(), normal = -normal.ToV(), distance = lambda, collider = volume.owner });
         }
         hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         return hits.ToArray();
@@ -181,6 +270,14 @@ internal sealed class PhysicsQueries
             var bp = body.Position;
             if (!NarrowPhase.Overlap(in sphere, in s, in identity, in bo, in c, in bp)) continue;
             results.Add(s.owner);
+            added++;
+            if (firstOnly) return added;
+        }
+        AddVolumes(volumes, in box);
+        foreach (var volume in volumes)
+        {
+            if (!volume.Overlaps(in sphere, in c)) continue;
+            results.Add(volume.owner);
             added++;
             if (firstOnly) break;
         }

@@ -59,6 +59,11 @@ public sealed partial class PhysicsWorld
         c.syncedPoseVersion = t.poseVersion;
 
         var rb = c.FindRigidbody();
+        if (c.isTrigger && c is not CharacterController)
+        {
+            BuildVolume(c, primitive, rb);
+            return;
+        }
         if (rb != null && rb.body != null)
         {
             RelativePlacement(c, rb.transform, out var relPos, out var relRot);
@@ -101,6 +106,23 @@ public sealed partial class PhysicsWorld
         if (c.isTrigger) triggerList.Add(c);
     }
 
+    /// <summary>
+    /// A trigger volume stays out of the library (see <see cref="TriggerVolume"/>): it belongs to its rigid body for
+    /// notices, but adds nothing to its mass, as volumes stop nothing.
+    /// </summary>
+    private void BuildVolume(Collider c, Jitter2.Collision.Shapes.RigidBodyShape primitive, Rigidbody? rb)
+    {
+        var volume = new TriggerVolume(c, primitive);
+        volume.Place(c.transform);
+        c.volume = volume;
+        if (rb != null && rb.body != null)
+        {
+            c.attached = rb;
+            rb.colliders.Add(c);
+        }
+        triggerList.Add(c);
+    }
+
     private static void RelativePlacement(Collider c, Transform bodyFrame, out Vector3 position, out Quaternion rotation)
     {
         var t = c.transform;
@@ -118,6 +140,14 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider c)
     {
+        if (c.volume != null)
+        {
+            triggerList.Remove(c);
+            c.attached?.colliders.Remove(c);
+            c.attached = null;
+            c.volume = null;
+            return;
+        }
         var shape = c.shape;
         if (shape == null) return;
         shapesById.Remove(shape.ShapeId);
@@ -207,7 +237,16 @@ public sealed partial class PhysicsWorld
             return;
         }
         rb.reportedProblem = false;
-        body.Position = position.ToJ();
+        SetPose(body, position, rotation);
+    }
+
+    /// <summary>
+    /// Places a body in one move: each of the library's position and orientation setters re-files the body's shapes
+    /// in its tree at once, so setting both through them would do it twice.
+    /// </summary>
+    private static void SetPose(JBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Data.Position = position.ToJ();
         body.Orientation = rotation.ToJ();
     }
 

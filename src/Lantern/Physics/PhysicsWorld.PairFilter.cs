@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld
     /// dynamic (level geometry, closed doors, controllers: a body made dynamic rebuilds its colliders, so the tree asks
     /// again). Without that, overlapping still shapes (a stack of doors) cost the square of their number in tracked pairs.
     /// <see cref="Filter"/> is asked every step for the pairs the tree keeps and refuses a pair whose dynamic body was
-    /// made kinematic meanwhile. Trigger notices do not come from here: they query the tree on their own.
+    /// made kinematic meanwhile. Trigger volumes are not in the tree at all (<see cref="TriggerVolume"/>); a trigger
+    /// controller's capsule is, and is refused here.
     /// </summary>
     private sealed class PairFilter : IBroadPhaseFilter
     {

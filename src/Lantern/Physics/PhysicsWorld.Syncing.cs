@@ -35,6 +35,12 @@ public sealed partial class PhysicsWorld
             int version = t.poseVersion;
             if (version == c.syncedPoseVersion) continue;
             c.syncedPoseVersion = version;
+            if (c.volume != null)
+            {
+                if (t.lossyScale != c.builtScale || !PoseIsFinite(t)) MarkDirty(c);
+                else c.volume.Place(t);
+                continue;
+            }
             if (c.shape == null)
             {
                 if (c.reportedProblem) MarkDirty(c); // try again: the transform may have been mended
@@ -44,11 +50,7 @@ public sealed partial class PhysicsWorld
             if (c.ownBody != null)
             {
                 if (c is CharacterController) c.ownBody.Position = t.TransformPoint(c.PlacementCenter).ToJ();
-                else
-                {
-                    c.ownBody.Position = t.position.ToJ();
-                    c.ownBody.Orientation = t.rotation.ToJ();
-                }
+                else SetPose(c.ownBody, t.position, t.rotation);
             }
             else if (c.attached != null && c.attached.gameObject != c.gameObject)
             {
@@ -124,8 +126,7 @@ public sealed partial class PhysicsWorld
                     var p = rb.hasMoveTarget ? rb.moveTarget : t.position;
                     var q = rb.hasRotateTarget ? rb.rotateTarget : t.rotation;
                     body.Velocity = JVector.Zero;
-                    body.Position = p.ToJ();
-                    body.Orientation = q.ToJ();
+                    SetPose(body, p, q);
                     t.SetPositionAndRotation(p, q);
                     rb.hasMoveTarget = rb.hasRotateTarget = false;
                 }

@@ -131,6 +131,9 @@ public sealed partial class PhysicsWorld : IDisposable, IRuntimeService<PhysicsW
     /// <summary>The shape pairs the library's tree keeps track of (for tests of what it is spared).</summary>
     internal int TrackedPairCount => World.DynamicTree.HashSetInfo.Count;
 
+    /// <summary>The shapes in the library's tree (trigger volumes stay out of it).</summary>
+    internal int LibraryShapeCount => World.DynamicTree.Proxies.Count;
+
     internal IReadOnlyList<Collider> Triggers => triggerList;
 
     internal IReadOnlyList<Rigidbody> Bodies => bodyList;

@@ -34,6 +34,7 @@ public sealed class PairFilterTests
 
         Assert.Equal(0, world.TrackedPairCount);
         Assert.Equal(6, inWalker.triggerEnter); // the volumes on the default layer still see the walker
+        Assert.Equal(3, world.LibraryShapeCount); // volumes never enter the library's tree: solid, walker, ignored ball
 
         var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 0.2f, 0f)); // a solid pair that may touch is tracked
         ball.useGravity = false;
