@@ -19,6 +19,7 @@ internal sealed class AdOverlay : Behaviour
     private Text? closeLabel;
     private Image? progress;
     private float totalSeconds;
+    private int lastShownSecond = int.MinValue;
     private float secondsLeft;
     private bool rewarded;
     private bool closed;
@@ -163,9 +164,13 @@ internal sealed class AdOverlay : Behaviour
         var s = network.settings;
         bool waiting = unit.format == AdFormat.Rewarded && !rewarded;
         if (progress != null) progress.fillAmount = totalSeconds > 0f ? 1f - secondsLeft / totalSeconds : 1f;
+        // The texts change once a second at most: build them only then.
+        int shownSecond = waiting ? (int)Math.Ceiling(secondsLeft) : -1;
+        if (shownSecond == lastShownSecond) return;
+        lastShownSecond = shownSecond;
         countdown.text = !waiting
             ? unit.format == AdFormat.Rewarded ? Text(s.rewardedKey, "Reward granted") : ""
-            : Countdown(Text(s.countdownKey, "Reward in {0} s"), (int)Math.Ceiling(secondsLeft));
+            : Countdown(Text(s.countdownKey, "Reward in {0} s"), shownSecond);
         closeLabel.text = waiting ? Text(s.skipKey, "Close without reward") : Text(s.closeKey, "Close");
     }
 
