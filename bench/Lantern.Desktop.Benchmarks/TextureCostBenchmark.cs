@@ -27,6 +27,7 @@ public static class TextureCostBenchmark
         for (int i = 0; i < 120; i++) host.runtime.Frame(1.0 / 60);
 
         var world = host.runtime.services.Get<RenderWorld>();
+        Console.WriteLine($"movers: {world.renderers.Count(r => !r.isStatic)}, statics: {world.renderers.Count(r => r.isStatic)}, lights: {world.lights.Count}");
         var painted = world.renderers.Where(r => r.material.hasPattern).ToDictionary(r => r, r => r.material);
         var flat = painted.ToDictionary(p => p.Key, p => new Material(p.Value.color, p.Value.emission, p.Value.texture));
         void Use(Dictionary<MeshRenderer, Material> looks)
