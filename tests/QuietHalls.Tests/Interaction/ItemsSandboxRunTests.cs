@@ -20,8 +20,11 @@ public class ItemsSandboxRunTests
 
         public Run(string script)
         {
-            var options = new ProgramOptions { Headless = true, Scene = "ItemsSandbox", Difficulty = ComplexityData.ComplexityVariant.Medium };
-            Assert.Equal(StartScene.Outcome.Loaded, StartScene.Load(options));
+            // The scripts are timed to a teacher of 2.8 m/s and Medium's stun, whatever the shipped balance says.
+            var difficulty = EngineObject.Instantiate(DifficultyArgument.Find(ComplexityData.ComplexityVariant.Medium)!);
+            ContentJson.FromJsonOverwrite("{\"teacherSpeed\":2.8,\"gunStan\":4}", difficulty);
+            SceneManager.LoadScene("ItemsSandbox", LoadSceneMode.Single, difficulty);
+            host.Step(1);
             InputScriptPlayback.Start(InputScript.Load(Script(script)));
             player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
             teacher = EngineObject.FindObjectsOfType<NPCHolder>().Single();

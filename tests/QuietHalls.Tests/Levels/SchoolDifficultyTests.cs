@@ -1,0 +1,33 @@
+using Lantern;
+
+namespace QuietHalls.Tests.Levels;
+
+/// <summary>What each difficulty changes in the school, and what a death means on it.</summary>
+public class SchoolDifficultyTests
+{
+    [Theory]
+    [InlineData(ComplexityData.ComplexityVariant.Practic, true, true, false)]
+    [InlineData(ComplexityData.ComplexityVariant.Simple, false, true, false)]
+    [InlineData(ComplexityData.ComplexityVariant.Medium, false, true, true)]
+    [InlineData(ComplexityData.ComplexityVariant.Survive, false, false, true)]
+    public void TheDifficultyShapesTheSchoolAndDecidesWhatADeathMeans(ComplexityData.ComplexityVariant variant, bool extraHiding, bool secondAmmoBox, bool deathEndsTheGame)
+    {
+        using var host = new HeadlessHost(seed: 2);
+        var difficulty = QuietHalls.Desktop.DifficultyArgument.Find(variant);
+        SceneManager.LoadScene("BuildScene", LoadSceneMode.Single, difficulty);
+        host.Step(5);
+        Assert.Equal(extraHiding, GameObject.Find("Practic Cupboard 1") != null);
+        Assert.Equal(secondAmmoBox, GameObject.Find("Ammo Box 2") != null);
+
+        var teacher = EngineObject.FindObjectsOfType<NPCHolder>().Single();
+        Assert.Equal(difficulty!.TeacherSpeed, teacher.GetComponent<NavMeshAgent>()!.speed, 3);
+        var player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+        var hands = teacher.transform.Find("Hands")!.GetComponent<KillingZone>()!;
+        Assert.True(hands.TryKillObject(player.gameObject));
+        host.StepSeconds(player.toDieTime + PlayerHolder.ReturnTime + 2f);
+
+        Assert.Equal(deathEndsTheGame ? "GameOverScene" : "BuildScene", SceneManager.GetActiveScene().name);
+        if (!deathEndsTheGame) Assert.Equal(1, DaysController.Instance!.CurrentDay);
+        Assert.Empty(host.log.Messages(LogLevel.Error));
+    }
+}
