@@ -19,6 +19,9 @@ public sealed class FurnitureKits
         public List<System.Text.Json.JsonElement[]> parts = new();
         /// <summary>Places where an item can lie (local x, y, z).</summary>
         public List<float[]> spawn = new();
+        /// <summary>For a kind placed as a prefab: per place, the path in the prefab of the moving part it lies in (a
+        /// drawer's body), or "" for none; the place then rides that part.</summary>
+        public List<string> spawnCase = new();
         /// <summary>Where a player hides in it (a cupboard, under a bed); its placeholder marks the spot.</summary>
         public string hide = "";
         /// <summary>Mounted on a wall (boards, posters): set at this height with its back on the wall face.</summary>

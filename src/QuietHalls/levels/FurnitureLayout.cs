@@ -96,8 +96,13 @@ public sealed class FurnitureLayout
         }
         string pieceName = name ?? NextName(kind);
         var piece = placer.Place(kind, pieceName, new Vector3(c.X, y + MathF.Max(0, kit.wallHeight), c.Z), yaw, roomPath + "/" + pieceName, location);
-        if (location != null && piece["prefab"] == null && kit.spawn.Count > 0) conteiners.Add(roomPath + "/" + pieceName);
         pieces.Add(piece);
+        if (location != null && piece["prefab"] == null && kit.spawn.Count > 0) conteiners.Add(roomPath + "/" + pieceName);
+        if (location != null && placer.ItemsBeside(kind, pieceName, new Vector3(c.X, y, c.Z), yaw, roomPath, location) is { } items)
+        {
+            pieces.Add(items);
+            conteiners.Add(roomPath + "/" + pieceName + " Items");
+        }
         return true;
     }
 

@@ -64,15 +64,63 @@ public sealed class KitPlacer
             }
             SceneNodes.AddChild(e, child);
         }
-        if (location != null && points.Count > 0)
-            SceneNodes.Add(e, new JsonObject
-            {
-                ["$type"] = "SpawnConteiner", ["spawnPoints"] = points, ["useGlobalController"] = true,
-                ["controllerContriner"] = new JsonObject { ["$ref"] = location, ["component"] = "LocationSpawnerControlling" },
-            });
+        if (location != null && points.Count > 0) SceneNodes.Add(e, Conteiner(points, location));
         if (kit.hide.Length > 0) SceneNodes.AddChild(e, SceneNodes.Entry("Hide Spot " + kit.hide, new Vector3(0, 0.05f, 0)));
         return e;
     }
+
+    /// <summary>
+    /// For a kind placed as a prefab: its item places as a container object beside the copy ("name Items", same pose),
+    /// the places that lie in a moving part handed to it by a <c>SpawnCaseConnector</c>. Null when it has none.
+    /// </summary>
+    public JsonObject? ItemsBeside(string kind, string name, Vector3 at, float yaw, string roomPath, string location)
+    {
+        if (!plan.furniture.ContainsKey(kind)) return null;
+        var kit = Kit(kind);
+        if (kit.spawn.Count == 0) return null;
+        string path = roomPath + "/" + name + " Items";
+        var e = SceneNodes.Entry(name + " Items", at, yaw);
+        var points = new JsonArray();
+        var connections = new JsonArray();
+        for (int i = 0; i < kit.spawn.Count; i++)
+        {
+            var p = kit.spawn[i];
+            string point = $"Spawn Point {i + 1}";
+            var child = SceneNodes.Entry(point, new Vector3(p[0], p[1] + 0.03f, p[2]));
+            SceneNodes.Add(child, SpawnPoint(path + "/" + point));
+            SceneNodes.AddChild(e, child);
+            points.Add(new JsonObject { ["$ref"] = path + "/" + point, ["component"] = "SpawnPoint" });
+            string part = i < kit.spawnCase.Count ? kit.spawnCase[i] : "";
+            if (part.Length > 0)
+                connections.Add(new JsonObject
+                {
+                    ["spawnPoint"] = new JsonObject { ["$ref"] = path + "/" + point },
+                    ["casePoint"] = new JsonObject { ["$ref"] = roomPath + "/" + name + "/" + part },
+                });
+        }
+        SceneNodes.Add(e, Conteiner(points, location));
+        if (connections.Count > 0)
+            SceneNodes.Add(e, new JsonObject
+            {
+                ["$type"] = "SpawnCaseConnector", ["spawnConteiner"] = new JsonObject { ["$ref"] = path, ["component"] = "SpawnConteiner" },
+                ["spawnPointCaseComparer"] = connections,
+            });
+        return e;
+    }
+
+    private JsonObject SpawnPoint(string pointPath)
+    {
+        var comparers = new JsonArray();
+        foreach (var k in plan.spawning.kinds)
+            comparers.Add(new JsonObject { ["type"] = k, ["targetTransform"] = new JsonObject { ["$ref"] = pointPath } });
+        return new JsonObject { ["$type"] = "SpawnPoint", ["itemPositionComparers"] = comparers };
+    }
+
+    private static JsonObject Conteiner(JsonArray points, string location) => new()
+    {
+        ["$type"] = "SpawnConteiner", ["spawnPoints"] = points, ["useGlobalController"] = true,
+        ["controllerContriner"] = new JsonObject { ["$ref"] = location, ["component"] = "LocationSpawnerControlling" },
+    };
 
     /// <summary>A copy of the prefab chosen for a kind, turned so its front faces as the kit's would.</summary>
     public static JsonObject Copy(FloorPlan.PrefabChoice choice, string name, Vector3 at, float yaw)
