@@ -113,7 +113,8 @@ public sealed class KitPlacer
         var comparers = new JsonArray();
         foreach (var k in plan.spawning.kinds)
             comparers.Add(new JsonObject { ["type"] = k, ["targetTransform"] = new JsonObject { ["$ref"] = pointPath } });
-        return new JsonObject { ["$type"] = "SpawnPoint", ["itemPositionComparers"] = comparers };
+        // Free to take at once: nothing in the school holds an item back until an event releases it.
+        return new JsonObject { ["$type"] = "SpawnPoint", ["controlItem"] = false, ["itemPositionComparers"] = comparers };
     }
 
     private static JsonObject Conteiner(JsonArray points, string location) => new()
