@@ -26,6 +26,7 @@ public sealed class AdNetwork : IDisposable, IRuntimeService<AdNetwork>
     private AdNetworkSettings currentSettings = AdNetworkSettings.CreateDefault();
     private Random draws;
     private AdOverlay? overlay;
+    private AdTestSuiteOverlay? testSuite;
 
     private AdNetwork(Runtime runtime)
     {
@@ -83,12 +84,35 @@ public sealed class AdNetwork : IDisposable, IRuntimeService<AdNetwork>
         notices.Post(() => onComplete(status));
     }
 
-    /// <summary>Writes every adapter and pending load to the log (the network's test screen).</summary>
+    /// <summary>
+    /// The network's test screen: a card over everything with its state (initialised, connection, loads, the
+    /// advertisement on screen, each adapter), also written to the log; opening it again while it shows does nothing.
+    /// </summary>
     public void OpenTestSuite()
     {
         Log.Info("Advertising test suite: initialized {0}, offline {1}, {2} load(s) pending.", isInitialized, offline, loads.Count);
         foreach (var a in currentSettings.adapters)
             Log.Info("Advertising test suite: adapter {0} {1}.", a.name, a.ready ? "ready" : "not ready");
+        if (testSuite == null) testSuite = AdTestSuiteOverlay.Open(this);
+    }
+
+    /// <summary>Whether the test screen is open.</summary>
+    public bool isTestSuiteOpen => testSuite != null;
+
+    /// <summary>Loads asked for whose result has not come yet.</summary>
+    public int pendingLoads => loads.Count;
+
+    /// <summary>Closes the test screen; false when it was not open.</summary>
+    public bool CloseTestSuite()
+    {
+        if (testSuite == null) return false;
+        testSuite.Close();
+        return true;
+    }
+
+    internal void TestSuiteClosed(AdTestSuiteOverlay suite)
+    {
+        if (testSuite == suite) testSuite = null;
     }
 
     /// <summary>Closes the advertisement on screen as its close button does; false when none shows.</summary>

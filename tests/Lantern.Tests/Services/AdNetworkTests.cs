@@ -141,6 +141,29 @@ public class AdNetworkTests
         Assert.Equal(new[] { "initialized 1", "opening", "failed to show AlreadyShowing" }, net.Names());
     }
 
+    [Fact]
+    public void TheTestScreenShowsTheNetworksStateOnceAndClosesOnEscape()
+    {
+        using var net = new Net(s => s.adapters.Add(new AdNetworkSettings.AdapterEntry { name = "Slow", ready = false }));
+        var keys = ScriptedInputBackend.Install();
+        new InterstitialAd("unit/a").LoadAd(AdRequest.defaultRequest);
+        net.network.OpenTestSuite();
+        net.network.OpenTestSuite();
+        net.Seconds(0.1);
+
+        var screens = EngineObject.FindObjectsOfType<Text>().Where(t => t.gameObject.name == "State").ToList();
+        var state = Assert.Single(screens).text;
+        Assert.Contains("Initialised: yes", state);
+        Assert.Contains("LocalNetworkAdapter: ready", state);
+        Assert.Contains("Slow: not ready", state);
+        Assert.Contains("Loads asked for: 1", state);
+
+        keys.Press(Key.Escape);
+        net.Seconds(0.1);
+        Assert.False(net.network.isTestSuiteOpen);
+        Assert.False(net.network.CloseTestSuite());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
