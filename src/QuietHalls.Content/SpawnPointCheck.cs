@@ -20,8 +20,11 @@ public static class SpawnPointCheck
     public const float MinimumSeparation = 0.2f;
     private const float SampleDistance = 3f;
     private const float StartSampleDistance = 2.5f;
+    /// <summary>How far from a case's moving part a place may lie and still be shown by opening it.</summary>
+    private const float CaseReach = 2f;
 
-    public static List<string> Run(Scene scene)
+    /// <summary>The problems of <paramref name="scene"/>; <paramref name="sight"/> adds the eye's line of sight to every place.</summary>
+    public static List<string> Run(Scene scene, bool sight = false)
     {
         var problems = new List<string>();
         var points = ObjectPaths.ComponentsIn<SpawnPoint>(scene);
@@ -46,13 +49,84 @@ public static class SpawnPointCheck
         }
 
         var path = new NavMeshPath();
+        var reached = new List<(Transform place, string what, Vector3 floor)>();
         foreach (var point in points)
             foreach (var (place, what) in PlacesOf(point))
             {
-                string problem = Reach(place.position, startHit.position, path);
+                string problem = Reach(place.position, startHit.position, path, out var floor);
                 if (problem.Length > 0) problems.Add($"{ObjectPaths.Of(place.gameObject)}: {what} {problem}");
+                else reached.Add((place, what, floor));
             }
+        if (sight) CheckSight(scene, reached, startHit.position, path, problems);
         return problems;
+    }
+
+    /// <summary>Eye heights over the floor the player looks from: standing and crouched.</summary>
+    private static readonly float[] EyeHeights = { 1.6f, 1.0f };
+
+    // A place within reach must also be seen from where the player stands: nothing drawn between the eye and it (the
+    // look search finds items through walls and furniture, the eye does not). It is tried with the level as loaded and
+    // again with each case pulled out in turn, since what lies in a drawer or behind a cupboard door shows once it is open.
+    private static void CheckSight(Scene scene, List<(Transform place, string what, Vector3 floor)> reached, Vector3 start, NavMeshPath path, List<string> problems)
+    {
+        if (reached.Count == 0) return;
+        var sight = new LineOfSight(scene);
+        var seen = new bool[reached.Count];
+        bool Look(int i) => Seen(sight, reached[i].place.position, reached[i].floor, start, path);
+        for (int i = 0; i < reached.Count; i++) seen[i] = Look(i);
+        // One case open at a time: drawers stacked in one chest would hide each other if all were out together.
+        foreach (var c in ObjectPaths.ComponentsIn<InteractableCase>(scene))
+        {
+            if (!seen.Contains(false)) break;
+            if (c.CaseTransform == null || c.pulledOutPosition == null) continue;
+            var part = c.CaseTransform;
+            var (position, rotation) = (part.position, part.rotation);
+            part.SetPositionAndRotation(c.pulledOutPosition.position, c.pulledOutPosition.rotation);
+            for (int i = 0; i < reached.Count; i++)
+                if (!seen[i] && Vector3.Distance(reached[i].place.position, part.position) < CaseReach)
+                    seen[i] = Look(i);
+            part.SetPositionAndRotation(position, rotation);
+        }
+        for (int i = 0; i < reached.Count; i++)
+            if (!seen[i])
+                problems.Add($"{ObjectPaths.Of(reached[i].place.gameObject)}: {reached[i].what} is hidden: something drawn stands between it and the eyes of a player standing at its nearest floor, even with the cases open");
+    }
+
+    /// <summary>Distances across from a place at which other standing spots are tried when the nearest one sees nothing.</summary>
+    private static readonly float[] AroundDistances = { 0.7f, 1.1f, 1.5f };
+
+    // From the nearest floor first, then from spots around the place (on the mesh, reached from the start), standing
+    // or crouched: the player walks round a desk to look under it.
+    private static bool Seen(LineOfSight sight, Vector3 place, Vector3 floor, Vector3 start, NavMeshPath path)
+    {
+        if (SeenFrom(sight, place, floor)) return true;
+        for (int a = 0; a < 8; a++)
+        {
+            float angle = a * MathF.PI / 4;
+            var dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            foreach (float r in AroundDistances)
+            {
+                var probe = new Vector3(place.X, floor.Y, place.Z) + dir * r;
+                if (!NavMesh.SamplePosition(probe, out var hit, 0.3f, NavMesh.AllAreas)) continue;
+                if (MathF.Abs(hit.position.Y - floor.Y) > ReachAbove || place.Y - hit.position.Y > ReachAbove || place.Y - hit.position.Y < -ReachBelow) continue;
+                if (!SeenFrom(sight, place, hit.position)) continue;
+                if (NavMesh.CalculatePath(start, hit.position, NavMesh.AllAreas, path) && path.status == NavMeshPathStatus.PathComplete) return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool SeenFrom(LineOfSight sight, Vector3 place, Vector3 floor)
+    {
+        foreach (float h in EyeHeights)
+        {
+            var eye = floor + new Vector3(0, h, 0);
+            var to = place - eye;
+            float d = to.Length();
+            // Stop a little short: the place is the item's middle, which may lie on (or just in) the surface it rests on.
+            if (d < 0.05f || sight.Clear(eye, place - to / d * 0.03f)) return true;
+        }
+        return false;
     }
 
     private static IEnumerable<(Transform place, string what)> PlacesOf(SpawnPoint point)
@@ -63,8 +137,9 @@ public static class SpawnPointCheck
                 yield return (comparer.targetTransform, $"the place of {comparer.type}");
     }
 
-    private static string Reach(Vector3 place, Vector3 start, NavMeshPath path)
+    private static string Reach(Vector3 place, Vector3 start, NavMeshPath path, out Vector3 floor)
     {
+        floor = default;
         if (!NavMesh.SamplePosition(place, out var hit, SampleDistance, NavMesh.AllAreas))
             return $"is out of reach: no floor of the navigation mesh within {SampleDistance} m";
         float across = Vector2.Distance(new Vector2(place.X, place.Z), new Vector2(hit.position.X, hit.position.Z));
@@ -74,6 +149,7 @@ public static class SpawnPointCheck
         if (across > ReachAcross) return $"is out of reach: {across:0.##} m from the nearest floor (at most {ReachAcross} m)";
         if (!NavMesh.CalculatePath(start, hit.position, NavMesh.AllAreas, path) || path.status != NavMeshPathStatus.PathComplete)
             return "is out of reach: no way to it from the player's spawn point";
+        floor = hit.position;
         return "";
     }
 

@@ -105,6 +105,56 @@ public class SpawnPointCheckTests
             Assert.Contains(problems, p => p.StartsWith(path + ": ", StringComparison.Ordinal) && p.Contains(fragment, StringComparison.Ordinal));
     }
 
+    private static void Plate(Transform parent, string name, Vector3 localCentre, Vector3 size, float alpha = 1)
+    {
+        var t = Child(parent, name);
+        t.localPosition = localCentre;
+        t.localScale = size;
+        t.gameObject.AddComponent<MeshRenderer>().material = new Material(new Color(0.5f, 0.4f, 0.3f, alpha));
+    }
+
+    [Fact]
+    public void APlaceShutInsideSomethingDrawnIsHiddenUnlessACaseOpensOntoIt()
+    {
+        using var host = new HeadlessHost();
+        var scene = Level(level =>
+        {
+            // A locker drawn as one solid box, with a point inside it.
+            var locker = Child(level.transform, "Locker");
+            locker.position = new Vector3(7, 0, 3);
+            Plate(locker, "Body", new Vector3(0, 0.9f, 0), new Vector3(0.5f, 1.8f, 0.5f));
+            var bulk = locker.gameObject.AddComponent<BoxCollider>();   // as furniture is: an obstacle for the mesh
+            bulk.center = new Vector3(0, 0.9f, 0);
+            bulk.size = new Vector3(0.5f, 1.8f, 0.5f);
+            Point(level, "Locker/Inside", new Vector3(7, 1.2f, 3));
+            // A glass cabinet: the eye sees through its panes.
+            var cabinet = Child(level.transform, "Cabinet");
+            cabinet.position = new Vector3(2, 0, 4.5f);
+            Plate(cabinet, "Glass", new Vector3(0, 1, 0), new Vector3(0.6f, 0.6f, 0.6f), alpha: 0.3f);
+            Point(level, "Cabinet/Shelf", new Vector3(2, 1, 4.5f));
+            // A closed chest (top and four sides) whose drawer slides 0.8 m out towards the room.
+            var chest = Child(level.transform, "Chest");
+            chest.position = new Vector3(4, 0, 4.5f);
+            Plate(chest, "Top", new Vector3(0, 0.9f, 0), new Vector3(0.8f, 0.04f, 0.8f));
+            Plate(chest, "Front", new Vector3(0, 0.45f, -0.4f), new Vector3(0.8f, 0.9f, 0.04f));
+            Plate(chest, "Back", new Vector3(0, 0.45f, 0.4f), new Vector3(0.8f, 0.9f, 0.04f));
+            Plate(chest, "Left", new Vector3(-0.4f, 0.45f, 0), new Vector3(0.04f, 0.9f, 0.8f));
+            Plate(chest, "Right", new Vector3(0.4f, 0.45f, 0), new Vector3(0.04f, 0.9f, 0.8f));
+            var body = Child(chest, "Drawer");
+            var open = Child(chest, "Open");
+            open.localPosition = new Vector3(0, 0, -0.8f);
+            Point(level, "Chest/Drawer/In", new Vector3(4, 0.6f, 4.5f));
+            var drawer = chest.gameObject.AddComponent<InteractableCase>();
+            drawer.caseTransform = body;
+            drawer.pulledOutPosition = open;
+        });
+
+        var problems = SpawnPointCheck.Run(scene, sight: true);
+
+        Assert.StartsWith("Level/Locker/Inside: the spawn point is hidden", Assert.Single(problems));
+        Assert.Equal(new Vector3(4, 0, 4.5f), GameObject.Find("Level")!.transform.Find("Chest/Drawer")!.position); // shut again
+    }
+
     [Fact]
     public void ATemplateWithoutAPlaceOnAPointItMayLandOnIsNamed()
     {
