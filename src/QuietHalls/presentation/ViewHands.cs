@@ -5,7 +5,8 @@ using Lantern;
 /// player's storage parents a carried item) is put at <see cref="offset"/> in front of the view (right, up, forward
 /// in metres) and turned with it, so the item stays at the lower right of the screen wherever the player looks. The
 /// player's hand and forearm (<see cref="hands"/>, a child of the hold point) show while something else hangs on the
-/// hold point and the player's own camera is live; a death or another camera hides them.
+/// hold point and the player's own camera is live. While another camera is live (a hiding place's, the kill view)
+/// the hands hide and the hold point goes back to where the prefab put it on the body, as if carried at the side.
 /// </summary>
 public class ViewHands : Behaviour
 {
@@ -16,6 +17,9 @@ public class ViewHands : Behaviour
     public Vector3 offset = new(0.2f, -0.17f, 0.42f);
 
     private IDisposable? hook;
+    private Vector3 restPosition;
+    private Quaternion restRotation = Quaternion.Identity;
+    private bool restKnown;
 
     /// <summary>True when the hands were shown in the last frame.</summary>
     public bool handsShown { get; private set; }
@@ -32,6 +36,13 @@ public class ViewHands : Behaviour
     private void Follow()
     {
         if (holdPoint == null) return;
+        if (!restKnown)
+        {
+            // Before the first move: where the prefab put it is where it goes back to.
+            restPosition = holdPoint.localPosition;
+            restRotation = holdPoint.localRotation;
+            restKnown = true;
+        }
         var camera = Camera.main;
         bool ours = camera != null && (playerCamera == null || camera.GetComponent<CameraBrain>()?.activeVirtualCamera == playerCamera);
         if (ours)
@@ -39,6 +50,11 @@ public class ViewHands : Behaviour
             var view = camera!.transform;
             holdPoint.position = view.position + Vector3.Transform(offset, view.rotation);
             holdPoint.rotation = view.rotation;
+        }
+        else if (restKnown)
+        {
+            holdPoint.localPosition = restPosition;
+            holdPoint.localRotation = restRotation;
         }
         bool show = ours && Carrying();
         if (hands != null && hands.gameObject.activeSelf != show) hands.gameObject.SetActive(show);

@@ -17,6 +17,7 @@ public class ViewHandsTests
         var player = new GameObject("Player");
         var holdPoint = new GameObject("Hand").transform;
         holdPoint.SetParent(player.transform, worldPositionStays: false);
+        holdPoint.localPosition = new Vector3(0.28f, 1.3f, 0.45f); // at the body's side, where the prefab puts it
         var hands = new GameObject("Hands").transform;
         hands.SetParent(holdPoint, worldPositionStays: false);
         hands.gameObject.SetActive(false);
@@ -41,11 +42,10 @@ public class ViewHandsTests
         host.Step();
         Assert.True(Vector3.Distance(playerView.transform.position + Vector3.Transform(view.offset, Quat.Euler(0, -45, 0)), holdPoint.position) < 1e-4f);
 
-        var before = holdPoint.position;
         killView.priority = 50;
         host.Step();
         Assert.False(hands.gameObject.activeSelf, "the kill camera shows no hands");
-        Assert.Equal(before, holdPoint.position);
+        Assert.Equal(new Vector3(0.28f, 1.3f, 0.45f), holdPoint.localPosition); // carried at the side again
     }
 
     private static VirtualCamera View(string name, int priority, Vector3 position, Quaternion rotation)
