@@ -89,10 +89,11 @@ public class ItemsSandboxRunTests
         cupboard.OnHideIn.AddListener(() => { hidBeforeTheKill = kills.Count == 0; seenWhenHiding = run.player.SeeType; });
 
         Vector3? teacherAtTheKill = null;
-        zone.OnCupboardKillStart.AddListener(() => teacherAtTheKill = run.teacher.transform.position);
+        double killedAt = double.MaxValue;
+        zone.OnCupboardKillStart.AddListener(() => { teacherAtTheKill = run.teacher.transform.position; killedAt = run.Now; });
 
-        // She loses sight of the player in the cupboard and goes back to her round, which brings her to it.
-        run.Until(44);
+        // She loses sight of the player in the cupboard, but hears its doors and comes to search there.
+        while (run.Now < 44 && run.Now < killedAt + 2) run.host.Step(1);
 
         Assert.True(hidBeforeTheKill);
         Assert.Equal(SeeType.See, seenWhenHiding);
