@@ -68,9 +68,11 @@ internal sealed class ContentReader
         }
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<FieldInfo, RangeAttribute?> ranges = new();
+
     private void CheckRange(FieldInfo field, object? value, string path)
     {
-        if (field.GetCustomAttribute<RangeAttribute>() is not { } range) return;
+        if (ranges.GetOrAdd(field, static f => f.GetCustomAttribute<RangeAttribute>()) is not { } range) return;
         double v = value switch { float f => f, double d => d, int i => i, long l => l, _ => double.NaN };
         if (double.IsNaN(v)) return;
         if (v < range.min || v > range.max)
