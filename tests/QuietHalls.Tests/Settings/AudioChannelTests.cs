@@ -63,6 +63,22 @@ public class AudioChannelTests
     }
 
     [Fact]
+    public void AMutedMusicChannelIsSilentInTheMenuFromItsFirstSound()
+    {
+        using var s = new SettingsFixture();
+        s.Store("Music", "{\"alreadyMute\":true}");
+        var backend = new RecordingAudioBackend();
+        s.host.runtime.services.Get<AudioSystem>().backend = backend;
+        SceneManager.LoadScene("MenuScene");
+        s.host.Step(3);
+
+        var drone = s.Asset<AudioClip>("assets/audio/QuietDrone").name;
+        var play = Assert.Single(backend.Of(AudioEventKind.Play), e => e.clip == drone);
+        Assert.Equal(0f, play.settings.volume);
+        Assert.DoesNotContain(backend.events, e => e.voice == play.voice && e.settings.volume > 0f);
+    }
+
+    [Fact]
     public void AStoredFileReplacesTheDesignersVolumesAndIsWrittenAgainAtStart()
     {
         using var s = new SettingsFixture();
