@@ -43,6 +43,19 @@ public class ShippedContentTests
         bool shows = EngineObject.FindObjectsOfType<MeshRenderer>().Any(r => r.isActiveAndEnabled)
             || EngineObject.FindObjectsOfType<Graphic>().Any(g => g.isActiveAndEnabled);
         Assert.True(shows, $"the scene '{scene}' draws nothing");
+        // A spawn point is where the player's body goes (the controller's centre), so its feet land on the floor:
+        // one at floor height would put the capsule half into the floor, and a crouched one through it.
+        foreach (var holder in EngineObject.FindObjectsOfType<PlayerHolder>())
+        {
+            var cc = holder.GetComponent<CharacterController>();
+            if (holder.spawnPoint == null || cc == null) continue;
+            var spawn = holder.spawnPoint.position;
+            float feet = spawn.Y + cc.center.Y - cc.height / 2f;
+            Assert.True(Physics.Raycast(spawn, Vec3.Down, out var floor, 10f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore),
+                $"no floor under the spawn point of '{scene}'");
+            Assert.True(feet >= floor.point.Y - 0.05f && feet <= floor.point.Y + 0.3f,
+                $"in '{scene}' the spawn point puts the feet at {feet:0.00}, the floor is at {floor.point.Y:0.00}");
+        }
     }
 
     [Theory]
