@@ -13,6 +13,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<int, (Sound sound, float length)> clips = new();
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
+    private readonly Stack<Voice> spare = new(); // voices come and go with every step sound: kept for the next
     private int nextClip = 1, nextVoice = 1;
     private bool open = true;
 
@@ -70,7 +71,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         var alias = Raylib.LoadSoundAlias(c.sound);
         Apply(alias, settings);
         Raylib.PlaySound(alias);
-        voices[id] = new Voice { alias = alias, clip = clipHandle, loop = settings.loop };
+        var voice = spare.Count > 0 ? spare.Pop() : new Voice();
+        voice.alias = alias;
+        voice.clip = clipHandle;
+        voice.loop = settings.loop;
+        voices[id] = voice;
         return id;
     }
 
@@ -86,6 +91,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         if (!voices.Remove(voice, out var v)) return;
         Raylib.StopSound(v.alias);
         Raylib.UnloadSoundAlias(v.alias);
+        spare.Push(v);
     }
 
     public bool IsPlaying(int voice) => voices.ContainsKey(voice);

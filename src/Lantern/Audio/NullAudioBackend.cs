@@ -9,6 +9,7 @@ public class NullAudioBackend : IAudioBackend
     private readonly Dictionary<int, AudioClip> clips = new();
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
+    private readonly Stack<Voice> spare = new(); // voices come and go with every step sound: kept for the next
     private int nextClip = 1, nextVoice = 1;
 
     public virtual bool isAudible => false;
@@ -30,7 +31,11 @@ public class NullAudioBackend : IAudioBackend
     {
         if (!clips.TryGetValue(clipHandle, out var clip)) return 0;
         int v = nextVoice++;
-        voices[v] = new Voice { clip = clip, settings = settings };
+        var voice = spare.Count > 0 ? spare.Pop() : new Voice();
+        voice.clip = clip;
+        voice.settings = settings;
+        voice.played = 0;
+        voices[v] = voice;
         return v;
     }
 
@@ -39,7 +44,16 @@ public class NullAudioBackend : IAudioBackend
         if (voices.TryGetValue(voice, out var v)) v.settings = settings;
     }
 
-    public virtual void Stop(int voice) => voices.Remove(voice);
+    public virtual void Stop(int voice)
+    {
+        if (voices.Remove(voice, out var v)) Retire(v);
+    }
+
+    private void Retire(Voice v)
+    {
+        v.clip = null!;
+        spare.Push(v);
+    }
 
     public bool IsPlaying(int voice) => voices.ContainsKey(voice);
 
@@ -61,7 +75,11 @@ public class NullAudioBackend : IAudioBackend
             if (v.settings.loop) v.played = v.clip.length > 0 ? v.played % v.clip.length : 0;
             else finished.Add(id);
         }
-        foreach (var id in finished) { voices.Remove(id); OnFinished(id); }
+        foreach (var id in finished)
+        {
+            if (voices.Remove(id, out var v)) Retire(v);
+            OnFinished(id);
+        }
     }
 
     /// <summary>A voice reached its end (not called for <see cref="Stop"/>).</summary>

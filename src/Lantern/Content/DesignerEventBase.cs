@@ -33,4 +33,27 @@ public abstract class DesignerEventBase
     {
         for (int i = 0; i < calls.Count; i++) calls[i].Invoke(args);
     }
+
+    // The run-time arguments are boxed into an array only for a call that cannot take them as they are.
+    private protected void InvokePersistent<T>(T arg)
+    {
+        object?[]? boxed = null;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (!call.passArguments) call.Invoke(null);
+            else if (!call.TryInvokeDirect(arg)) call.Invoke(boxed ??= new object?[] { arg });
+        }
+    }
+
+    private protected void InvokePersistent<T1, T2>(T1 arg1, T2 arg2)
+    {
+        object?[]? boxed = null;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (!call.passArguments) call.Invoke(null);
+            else if (!call.TryInvokeDirect(arg1, arg2)) call.Invoke(boxed ??= new object?[] { arg1, arg2 });
+        }
+    }
 }

@@ -14,7 +14,7 @@ public class DesignerEvent<T> : DesignerEventBase
 
     public void Invoke(T arg)
     {
-        if (calls.Count > 0) InvokePersistent(new object?[] { arg });
+        if (calls.Count > 0) InvokePersistent(arg);
         foreach (var l in listeners.snapshot) l(arg);
     }
 }

@@ -14,7 +14,7 @@ public class DesignerEvent<T1, T2> : DesignerEventBase
 
     public void Invoke(T1 arg1, T2 arg2)
     {
-        if (calls.Count > 0) InvokePersistent(new object?[] { arg1, arg2 });
+        if (calls.Count > 0) InvokePersistent(arg1, arg2);
         foreach (var l in listeners.snapshot) l(arg1, arg2);
     }
 }

@@ -16,8 +16,10 @@ public sealed class Gamepad
     {
         get
         {
-            foreach (var pad in Runtime.Require().services.Get<InputDevices>().gamepads)
-                if (pad.connected) return pad;
+            // By index: a foreach over the interface would make an enumerator at every call (asked every frame).
+            var pads = Runtime.Require().services.Get<InputDevices>().gamepads;
+            for (int i = 0; i < pads.Count; i++)
+                if (pads[i].connected) return pads[i];
             return null;
         }
     }

@@ -130,8 +130,10 @@ internal static class InputControlPaths
     {
         Vector2 best = Vector2.Zero;
         float bestLength = 0f;
-        foreach (var pad in d.gamepads)
+        var pads = d.gamepads; // by index: a foreach over the interface makes an enumerator (read every frame)
+        for (int i = 0; i < pads.Count; i++)
         {
+            var pad = pads[i];
             if (!pad.connected) continue;
             var v = which switch { 0 => pad.leftStick, 1 => pad.rightStick, _ => pad.dpad };
             float l = v.LengthSquared();
@@ -143,15 +145,17 @@ internal static class InputControlPaths
     private static float StrongestTrigger(InputDevices d, bool left)
     {
         float best = 0f;
-        foreach (var pad in d.gamepads)
-            if (pad.connected) best = MathF.Max(best, left ? pad.leftTrigger : pad.rightTrigger);
+        var pads = d.gamepads;
+        for (int i = 0; i < pads.Count; i++)
+            if (pads[i].connected) best = MathF.Max(best, left ? pads[i].leftTrigger : pads[i].rightTrigger);
         return best;
     }
 
     private static bool AnyPad(InputDevices d, GamepadButton b)
     {
-        foreach (var pad in d.gamepads)
-            if (pad.connected && pad.IsPressed(b)) return true;
+        var pads = d.gamepads;
+        for (int i = 0; i < pads.Count; i++)
+            if (pads[i].connected && pads[i].IsPressed(b)) return true;
         return false;
     }
 }

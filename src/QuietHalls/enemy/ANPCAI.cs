@@ -69,12 +69,16 @@ public abstract class ANPCAI : StateDrivenBehaviour
     protected virtual void InStateExit() { }
 
     /// <summary>
-    /// A new list of the interesting objects on this state's layers, in list order; true when it is not empty.
-    /// Objects destroyed since they were added are passed over.
+    /// The interesting objects on this state's layers, in list order; true when it is not empty. Objects destroyed
+    /// since they were added are passed over. The list is this state's own, filled anew on each call (states ask
+    /// at every step, so a fresh list each time was garbage at every step): use it before asking again.
     /// </summary>
+    private readonly List<GameObject> interestingScratch = new();
+
     protected virtual bool CheckInterestingObjects(out List<GameObject> list)
     {
-        list = new List<GameObject>();
+        list = interestingScratch;
+        list.Clear();
         foreach (var obj in interestingObjects)
             if (obj != null && GameObjectHelper.CheckObjectsMask(layerMask, obj)) list.Add(obj);
         return list.Count > 0;

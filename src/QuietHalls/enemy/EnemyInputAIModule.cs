@@ -46,7 +46,11 @@ public class EnemyInputAIModule : ANPCModule
         return true;
     }
 
-    /// <summary>Every collected behaviour that is a <typeparamref name="T"/>, as a new list in collection order; true when there is one.</summary>
+    /// <summary>
+    /// Every collected behaviour that is a <typeparamref name="T"/>, in collection order; true when there is one.
+    /// The behaviours never change once bound, so the list is made once per kind and handed out again (modules ask
+    /// at every step): read it, do not change it.
+    /// </summary>
     public bool TryGetAiInput<T>([NotNullWhen(true)] out List<T>? result) where T : class
     {
         if (AIs == null)
@@ -54,11 +58,18 @@ public class EnemyInputAIModule : ANPCModule
             result = null;
             return false;
         }
-        result = new List<T>();
-        foreach (var ai in AIs)
-            if (ai is T t) result.Add(t);
+        if (byKind.TryGetValue(typeof(T), out var known)) result = (List<T>)known;
+        else
+        {
+            result = new List<T>();
+            foreach (var ai in AIs)
+                if (ai is T t) result.Add(t);
+            byKind[typeof(T)] = result;
+        }
         return result.Count > 0;
     }
+
+    private readonly Dictionary<Type, object> byKind = new();
 
     public bool TrySetFlag(string triggerName)
     {

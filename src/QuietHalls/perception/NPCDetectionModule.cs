@@ -72,12 +72,22 @@ public class NPCDetectionModule : ANPCModule
         public bool IsAlreadyDetected => isAlreadyDetected;
         public float TimeToForget => timeToForget;
 
-        /// <summary>Remembered again: the running timer is dropped and a new one starts from zero.</summary>
+        /// <summary>
+        /// Remembered again: the timer starts from zero. The running routine goes on with it (the eyes remember at
+        /// every step they see, and a new routine each time was garbage at every step); its next frame does not
+        /// count when it falls in this very frame, as a routine started now would not run before the next.
+        /// </summary>
         public void ResetForgeting()
         {
             isAlreadyDetected = true;
-            forgetCorotine?.Stop();
-            forgetCorotine = behForCorutine.StartRoutine(TryForget());
+            if (forgetCorotine == null || forgetCorotine.isDone)
+            {
+                forgetCorotine = behForCorutine.StartRoutine(TryForget());
+                return;
+            }
+            timer = 0f;
+            resetFrame = Time.frameCount;
+            OnRememberEvent?.Invoke(this);
         }
 
         /// <summary>Forgotten now, as if its time had run out.</summary>
@@ -90,16 +100,20 @@ public class NPCDetectionModule : ANPCModule
             OnForgetEvent?.Invoke(this);
         }
 
+        private float timer;
+        private long resetFrame = -1;
+
         public IEnumerator TryForget()
         {
             OnRememberEvent?.Invoke(this);
-            float timer = 0f;
+            timer = 0f;
+            resetFrame = Time.frameCount;
             while (isAlreadyDetected)
             {
                 if (timer <= timeToForget)
                 {
-                    yield return new WaitForSeconds(Time.deltaTime);
-                    timer += Time.deltaTime;
+                    yield return null;
+                    if (Time.frameCount != resetFrame) timer += Time.deltaTime;
                 }
                 else
                 {
