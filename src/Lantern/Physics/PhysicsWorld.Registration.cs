@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
         if (!rb.HasValidMass)
             Log.Error(rb, "Rigidbody of '{0}': mass {1} must be positive; using 1.", rb.name, rb.mass);
         var t = rb.transform;
-        var body = World.CreateRigidBody();
+        var body = spareBodies.Count > 0 ? spareBodies.Pop() : World.CreateRigidBody();
         body.Tag = rb;
         rb.body = body;
         PlaceBody(body, t.position, t.rotation, rb);
@@ -61,6 +61,23 @@ public sealed partial class PhysicsWorld
         foreach (var c in rb.GetComponentsInChildren<Collider>()) MarkDirty(c);
     }
 
+    // Bodies of rigid bodies that left physics wait here, shapeless and still, for the next one that joins: objects that
+    // come and go (a gun's pooled bullets) then cost the library no new body each time.
+    private readonly Stack<JBody> spareBodies = new();
+
+    private void Retire(JBody body)
+    {
+        body.Tag = null;
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        body.MotionType = MotionType.Static;
+        body.AffectedByGravity = false;
+        spareBodies.Push(body);
+    }
+
     internal void Unregister(Rigidbody rb)
     {
         rb.registered = false;
@@ -71,7 +88,7 @@ public sealed partial class PhysicsWorld
             MarkDirty(c);
         }
         rb.colliders.Clear();
-        if (rb.body != null) World.Remove(rb.body);
+        if (rb.body != null) Retire(rb.body);
         rb.body = null;
         rb.velocityValue = Vector3.Zero;
         rb.angularVelocityValue = Vector3.Zero;

@@ -239,3 +239,32 @@ public sealed class RigidbodyTests
         Assert.Equal(0.25f, lost.transform.position.Y, 1);
     }
 }
+
+/// <summary>A rigid body that leaves physics leaves its library body for the next one that joins.</summary>
+public class ReusedBodyTests
+{
+    [Fact]
+    public void ABodyJoiningAfterAnotherLeftStartsAtRestWhereItIsAndFallsOnItsOwn()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor();
+        var first = PhysicsFixture.Ball("First", new Vector3(0, 5, 0));
+        first.useGravity = false;
+        host.Step(2, 0.02);
+        first.velocity = new Vector3(30, 0, 0);
+        host.Step(2, 0.02);
+        first.gameObject.SetActive(false);                    // leaves physics moving fast
+
+        var second = PhysicsFixture.Ball("Second", new Vector3(-4, 3, 2));
+        host.Step(1, 0.02);
+        Assert.InRange(second.transform.position.X, -4.01f, -3.99f);   // nothing of the first one's motion
+        Assert.InRange(second.transform.position.Z, 1.99f, 2.01f);
+        host.StepSeconds(2, 0.02);
+        Assert.InRange(second.transform.position.Y, 0.2f, 0.3f);        // fell and rests on the floor
+
+        first.gameObject.SetActive(true);                     // and the first comes back at rest, without gravity
+        var at = first.transform.position;
+        host.Step(10, 0.02);
+        Assert.Equal(at, first.transform.position);
+    }
+}
