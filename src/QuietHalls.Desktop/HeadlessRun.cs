@@ -17,10 +17,10 @@ public sealed class HeadlessRun
     /// The one line a headless run ends with, so a run that prints nothing else still tells what happened:
     /// "QuietHalls: PlayerSandbox, 7.00 s of game time, 420 frames, 0 warnings, 0 errors".
     /// </summary>
-    public static string Summary(Runtime rt)
+    public static string Summary(Runtime rt, string? sceneName = null)
     {
         var scene = rt.scenes.active;
-        string name = scene.isLoaded ? scene.name : "no scene";
+        string name = sceneName ?? (scene.isLoaded ? scene.name : "no scene");
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"QuietHalls: {name}, {rt.time.timeAsDouble:0.00} s of game time, {rt.time.frameCount} frames, {Count(rt.logger.warningCount, "warning")}, {Count(rt.logger.errorCount, "error")}");
     }
@@ -39,7 +39,12 @@ public sealed class HeadlessRun
         if (options.DataDir != null) host.runtime.app.SetPersistentDataPath(options.DataDir);
         if (options.Offline) host.runtime.app.internetReachability = NetworkReachability.NotReachable;
         var start = StartScene.Load(options);
-        if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
+        if (start == StartScene.Outcome.BadScene) return Program.UsageExit;   // a bad command line: its one line said so
+        if (start != StartScene.Outcome.Loaded)
+        {
+            Console.WriteLine(Summary(host.runtime, sceneName: "no scene"));
+            return Program.ErrorExit;
+        }
 
         var rt = host.runtime;
         atStart?.Invoke(rt);

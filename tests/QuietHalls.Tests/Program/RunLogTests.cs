@@ -52,4 +52,24 @@ public class RunLogTests
         Assert.StartsWith("warning: Settings file", run.stderr);
         Assert.EndsWith("5 frames, 1 warning, 0 errors" + Environment.NewLine, run.stdout);
     }
+
+    [Fact]
+    public void ARunWhoseSceneDoesNotLoadStillEndsWithItsSummary()
+    {
+        using var folder = new TempFolder("qh-runlog");
+        using var content = new TempFolder("qh-runlog-content");
+        Directory.CreateDirectory(content.File("scenes"));
+        File.WriteAllText(content.File("scenes", "build.json"), """{ "scenes": ["Broken"] }""");
+        File.WriteAllText(content.File("scenes", "Broken.json"), """{ "objects": [ { "name": "X", "nosuch": 1 } ] }""");
+        string? previous = ContentPaths.Override;
+        ContentPaths.Override = content.path;
+        try
+        {
+            var run = Run("--headless", "--frames", "5", "--data-dir", folder.path);
+            Assert.Equal(1, run.exit);
+            Assert.Contains("scenes/Broken.json: $.objects[0].nosuch", run.stderr);
+            Assert.Equal("QuietHalls: no scene, 0.00 s of game time, 0 frames, 0 warnings, 1 error" + Environment.NewLine, run.stdout);
+        }
+        finally { ContentPaths.Override = previous; }
+    }
 }
