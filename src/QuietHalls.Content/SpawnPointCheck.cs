@@ -93,16 +93,17 @@ public static class SpawnPointCheck
     }
 
     /// <summary>Distances across from a place at which other standing spots are tried when the nearest one sees nothing.</summary>
-    private static readonly float[] AroundDistances = { 0.7f, 1.1f, 1.5f };
+    private static readonly float[] AroundDistances = { 0.5f, 0.7f, 0.9f, 1.1f, 1.3f, 1.5f };
+    private const int AroundDirections = 16;
 
     // From the nearest floor first, then from spots around the place (on the mesh, reached from the start), standing
     // or crouched: the player walks round a desk to look under it.
     private static bool Seen(LineOfSight sight, Vector3 place, Vector3 floor, Vector3 start, NavMeshPath path)
     {
         if (SeenFrom(sight, place, floor)) return true;
-        for (int a = 0; a < 8; a++)
+        for (int a = 0; a < AroundDirections; a++)
         {
-            float angle = a * MathF.PI / 4;
+            float angle = a * 2 * MathF.PI / AroundDirections;
             var dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
             foreach (float r in AroundDistances)
             {
