@@ -61,6 +61,10 @@ public static class FloorPlanBuilder
             if (plan.spawning.counts.Length == 0) throw new FloorPlanException("rooms have item places but spawning names no counts asset");
             var all = new JsonArray();
             foreach (var l in locations) all.Add(new JsonObject { ["$ref"] = l, ["component"] = "LocationSpawnerControlling" });
+            // Locations the plan lays among its objects by hand (the dog's places on the floor) are fed too.
+            foreach (var extra in plan.objects)
+                if (extra["components"] is JsonArray components && components.Any(c => (string?)c?["$type"] == "LocationSpawnerControlling"))
+                    all.Add(new JsonObject { ["$ref"] = (string)extra["name"]!, ["component"] = "LocationSpawnerControlling" });
             objects.Add(Component("Item Spawner", new JsonObject
             {
                 ["$type"] = "GlobalSpawnerController", ["spawnedObjectsCountData"] = new JsonObject { ["$asset"] = plan.spawning.counts },
