@@ -48,4 +48,34 @@ public class ItemPrefabTests
         Assert.True(Runtime.Require().services.Get<LocalizationService>().HasKey(item.GetItemData.ItemName), item.GetItemData.ItemName);
         Assert.Equal(0, host.runtime.logger.errorCount);
     }
+
+    [Fact]
+    public void TheHeldGunsShotFliesAtWhereTheCrosshairPointsAFewMetresAhead()
+    {
+        using var host = new HeadlessHost();
+        SceneManager.LoadScene("PlayerSandbox");
+        host.Step(5);
+        var searcher = EngineObject.FindObjectsOfType<PlayerSearcher>().Single();
+        var player = searcher.GetComponent<PlayerHolder>()!;
+        var view = searcher.mainCamera!;
+        var gunObject = EngineObject.Instantiate(Runtime.Require().services.Get<AssetDatabase>().Load<GameObject>("prefabs/items/Gun"),
+            view.position + new Vector3(0, -3, 0), Quaternion.Identity);
+        host.Step(1);
+        var gun = gunObject.GetComponent<GunItem>()!;
+        gun.UseInteractable(player);
+        host.Step(3);
+
+        gun.UseItem();
+        var bullet = gun.spawner.AlreadySpawned.Single();
+        host.Step(1, 0.02);
+        var a = bullet.transform.position;
+        host.Step(1, 0.02);
+        var b = bullet.transform.position;
+
+        // The point of its line nearest to the crosshair's point 8 m ahead is within a few centimetres of it.
+        var target = view.position + view.forward * 8f;
+        var dir = Vector3.Normalize(b - a);
+        var nearest = a + dir * Vector3.Dot(target - a, dir);
+        Assert.True(Vector3.Distance(nearest, target) < 0.08f, $"the shot passes {Vector3.Distance(nearest, target):0.00} m from the crosshair's point");
+    }
 }
