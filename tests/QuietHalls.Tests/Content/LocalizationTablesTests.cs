@@ -110,9 +110,11 @@ public class LocalizationTablesTests
                     foreach (var line in value.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) yield return line;
                 else if (p.Name == "pattern" && value.IndexOf(':') is int colon and > 0)
                 {
-                    // "doorSign:KEY#12": the key, then a number written as it stands.
+                    // "doorSign:KEY#12": the key, then a number written as it stands; "doorSign:#12" and
+                    // "blackboard:" name no key at all.
                     string key = value[(colon + 1)..];
-                    yield return key.IndexOf('#') is int hash and >= 0 ? key[..hash] : key;
+                    key = key.IndexOf('#') is int hash and >= 0 ? key[..hash] : key;
+                    if (key.Length > 0) yield return key;
                 }
             }
             else if (p.Name == "keys" && p.Value.ValueKind == JsonValueKind.Array)
