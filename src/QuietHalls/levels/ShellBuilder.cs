@@ -42,7 +42,8 @@ public sealed class ShellBuilder
         n = 0;
         foreach (var (rx, rz, rw, rd) in Subtract(room.rect, room.ceilingHoles))
             // Under the slab above, not flush with its underside (the two faces would fight).
-            list.Add(nodes.Box(Numbered("Ceiling", ++n), new Vector3(rx, ceiling - CeilingThickness, rz), new Vector3(rx + rw, ceiling - 0.02f, rz + rd), look.ceiling, solid: false));
+            // Solid, so no jump from a shelf carries the player through onto the walls.
+            list.Add(nodes.Box(Numbered("Ceiling", ++n), new Vector3(rx, ceiling - CeilingThickness, rz), new Vector3(rx + rw, ceiling - 0.02f, rz + rd), look.ceiling, solid: true));
 
         float t = geometry.wallHalf;
         foreach (var side in WallSide.Of(x0, z0, w, d))
