@@ -6,11 +6,14 @@ namespace Lantern;
 /// <see cref="Find{T}"/> answers null when nothing made it yet (for callers that must not make it, such as
 /// <c>OnDisable</c> during shutdown), and <see cref="Set{T}"/> puts in one the host made (a backend, a screen).
 /// Disposable services are disposed with the runtime, last made first.
+/// <para>Finding is safe from any thread (the advertising network's notice handlers report to analytics from theirs):
+/// a new service replaces the whole table, so a reader never sees one half-changed. Making and setting belong to the
+/// main thread.</para>
 /// </summary>
 public sealed class ServiceRegistry
 {
     private readonly Runtime runtime;
-    private readonly Dictionary<Type, object> services = new();
+    private volatile Dictionary<Type, object> services = new();
     private readonly List<object> order = new();
 
     internal ServiceRegistry(Runtime runtime) => this.runtime = runtime;
@@ -30,9 +33,11 @@ public sealed class ServiceRegistry
     /// <summary>Puts in <paramref name="service"/> as the service of type T (a host's backend, a test's stand-in), replacing any.</summary>
     public void Set<T>(T service) where T : class
     {
-        if (services.TryGetValue(typeof(T), out var old)) order.Remove(old);
-        services[typeof(T)] = service;
+        var next = new Dictionary<Type, object>(services);
+        if (next.TryGetValue(typeof(T), out var old)) order.Remove(old);
+        next[typeof(T)] = service;
         order.Add(service);
+        services = next;
     }
 
     internal void DisposeAll()
@@ -46,6 +51,6 @@ public sealed class ServiceRegistry
             }
         }
         order.Clear();
-        services.Clear();
+        services = new Dictionary<Type, object>();
     }
 }
