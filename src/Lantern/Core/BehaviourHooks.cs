@@ -3,7 +3,10 @@ using System.Reflection;
 
 namespace Lantern;
 
-/// <summary>Which per-frame hooks a behaviour type overrides, so that only those are called each frame.</summary>
+/// <summary>
+/// Which per-frame hooks and physics notices a behaviour type overrides, so that only those are called (a still
+/// item lying in a room volume would otherwise call every component's empty stay notice at every step).
+/// </summary>
 internal sealed class BehaviourHooks
 {
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> cache = new();
@@ -11,21 +14,30 @@ internal sealed class BehaviourHooks
     public bool hasFixedUpdate { get; }
     public bool hasUpdate { get; }
     public bool hasLateUpdate { get; }
+    public bool hasTriggerNotices { get; }
+    public bool hasCollisionNotices { get; }
 
     private BehaviourHooks(Type type)
     {
         hasFixedUpdate = Overrides(type, "FixedUpdate");
         hasUpdate = Overrides(type, "Update");
         hasLateUpdate = Overrides(type, "LateUpdate");
+        Type[] collider = { typeof(Collider) }, collision = { typeof(Collision) };
+        hasTriggerNotices = Overrides(type, "OnTriggerEnter", collider) || Overrides(type, "OnTriggerStay", collider) ||
+                            Overrides(type, "OnTriggerExit", collider);
+        hasCollisionNotices = Overrides(type, "OnCollisionEnter", collision) || Overrides(type, "OnCollisionStay", collision) ||
+                              Overrides(type, "OnCollisionExit", collision);
     }
 
     public static BehaviourHooks Of(Type type) => cache.GetOrAdd(type, static t => new BehaviourHooks(t));
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method) => Overrides(type, method, Type.EmptyTypes);
+
+    private static bool Overrides(Type type, string method, Type[] parameters)
     {
         for (Type? t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
-            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, parameters);
             if (m != null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
         }
         return false;

@@ -16,6 +16,8 @@ internal sealed class PairTracker
         public int stamp;
         public bool fresh;
         public bool forgotten;
+        public object? shapeA, shapeB; // what the pair was last tested with, and at which poses
+        public int poseA, poseB;
         public readonly Collision forA = new(), forB = new();
     }
 
@@ -61,6 +63,41 @@ internal sealed class PairTracker
         }
         pair.stamp = stamp;
         return pair;
+    }
+
+    /// <summary>The pair of the two colliders when they touched in the last step (or already in this one), or null.</summary>
+    public Pair? Find(Collider x, Collider y)
+    {
+        int ix = x.GetInstanceID(), iy = y.GetInstanceID();
+        return pairs.TryGetValue(ix < iy ? (ix, iy) : (iy, ix), out var p) ? p : null;
+    }
+
+    /// <summary>Records that a known pair touches in this step too.</summary>
+    public Pair Touch(Pair known)
+    {
+        known.stamp = stamp;
+        return known;
+    }
+
+    /// <summary>
+    /// True when the pair was last found touching (<see cref="Remember"/>) with these very shapes at the poses their
+    /// transforms have now: then they still touch, without testing the shapes again.
+    /// </summary>
+    public static bool Unchanged(Pair p, Collider x, object xShape, object yShape)
+    {
+        bool xIsA = p.a == (object)x;
+        return p.shapeA == (xIsA ? xShape : yShape) && p.shapeB == (xIsA ? yShape : xShape) &&
+               p.poseA == p.a.transform.poseVersion && p.poseB == p.b.transform.poseVersion;
+    }
+
+    /// <summary>Notes the shapes and poses a pair was found touching with, for <see cref="Unchanged"/>.</summary>
+    public static void Remember(Pair p, Collider x, object xShape, object yShape)
+    {
+        bool xIsA = p.a == (object)x;
+        p.shapeA = xIsA ? xShape : yShape;
+        p.shapeB = xIsA ? yShape : xShape;
+        p.poseA = p.a.transform.poseVersion;
+        p.poseB = p.b.transform.poseVersion;
     }
 
     /// <summary>True when the pair was already touched in the current step.</summary>

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Lantern.PhysicsInternals;
@@ -50,6 +51,7 @@ internal sealed class PhysicsNotices
     public void FindTriggerPairs()
     {
         triggerPairs.BeginStep();
+        if (bodiedVersion != world.geometryVersion) CollectBodied();
         var triggerList = world.Triggers;
         int volumeLayers = 0;
         for (int i = 0; i < triggerList.Count; i++)
@@ -77,16 +79,32 @@ internal sealed class PhysicsNotices
     private void FindPairsOfVolume(Collider c, TriggerVolume volume, int mask, bool withVolumes)
     {
         var box = volume.WorldBoundingBox;
-        candidates.Clear();
-        world.World.DynamicTree.Query(candidates, in box);
-        for (int k = 0; k < candidates.Count; k++)
+        if (!HasBody(c) && bodied.Count <= MaxBodiedScan)
         {
-            if (candidates[k] is not ColliderShape other) continue;
-            var o = other.owner;
-            if ((mask & (1 << o.gameObject.layer)) == 0 || !o.registered) continue;
-            if (o.isTrigger && o.GetInstanceID() < c.GetInstanceID()) continue;
-            if (!CanPairForTrigger(c, o) || !volume.Overlaps(other)) continue;
-            triggerPairs.Touch(c, o);
+            // A still volume (a room, a shelf) only pairs with what has a body: few, against a level of still shapes.
+            for (int k = 0; k < bodied.Count; k++)
+            {
+                var o = bodied[k];
+                var other = o.shape;
+                if (other == null || (mask & (1 << o.gameObject.layer)) == 0 || !o.registered) continue;
+                var ob = other.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(in box, in ob)) continue;
+                if (o.isTrigger && o.GetInstanceID() < c.GetInstanceID()) continue;
+                if (CanPairForTrigger(c, o)) TouchIfOverlapping(c, volume, o, other);
+            }
+        }
+        else
+        {
+            candidates.Clear();
+            world.World.DynamicTree.Query(candidates, in box);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not ColliderShape other) continue;
+                var o = other.owner;
+                if ((mask & (1 << o.gameObject.layer)) == 0 || !o.registered) continue;
+                if (o.isTrigger && o.GetInstanceID() < c.GetInstanceID()) continue;
+                if (CanPairForTrigger(c, o)) TouchIfOverlapping(c, volume, o, other);
+            }
         }
         if (!withVolumes) return;
         var triggerList = world.Triggers;
@@ -96,9 +114,40 @@ internal sealed class PhysicsNotices
             var o = triggerList[k];
             // Two volumes meet from both sides: count the pair once.
             if (o.volume == null || o.GetInstanceID() <= id || (mask & (1 << o.gameObject.layer)) == 0) continue;
-            if (!CanPairForTrigger(c, o) || !volume.Overlaps(o.volume)) continue;
-            triggerPairs.Touch(c, o);
+            if (CanPairForTrigger(c, o) && volume.BoxesTouch(o.volume)) TouchIfOverlapping(c, volume, o, o.volume);
         }
+    }
+
+    /// <summary>
+    /// A pair that touched in the last step with the same shapes, neither transform having moved since, touches
+    /// still: items lying in their places overlap the level's walls and shelves by the thousand, every step alike.
+    /// </summary>
+    private void TouchIfOverlapping(Collider c, TriggerVolume volume, Collider o, object otherShape)
+    {
+        var known = triggerPairs.Find(c, o);
+        if (known != null && PairTracker.Unchanged(known, c, volume, otherShape))
+        {
+            triggerPairs.Touch(known);
+            return;
+        }
+        bool overlap = otherShape is ColliderShape solid ? volume.Overlaps(solid) : volume.Overlaps((TriggerVolume)otherShape);
+        if (!overlap) return;
+        PairTracker.Remember(known != null ? triggerPairs.Touch(known) : triggerPairs.Touch(c, o), c, volume, otherShape);
+    }
+
+    // Above this many, a still volume asks the library's tree instead of going through them all.
+    private const int MaxBodiedScan = 512;
+    private readonly List<Collider> bodied = new();
+    private int bodiedVersion = int.MinValue;
+
+    /// <summary>The solid shapes with a body (rigid or a controller): what a volume without one can pair with.</summary>
+    private void CollectBodied()
+    {
+        bodied.Clear();
+        var all = world.colliders;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].shape != null && HasBody(all[i])) bodied.Add(all[i]);
+        bodiedVersion = world.geometryVersion;
     }
 
     /// <summary>A trigger that is a controller's own capsule stays a shape of the library's tree.</summary>
@@ -230,7 +279,7 @@ internal sealed class PhysicsNotices
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            if (list[i] is not Behaviour b || !b.hooks.hasTriggerNotices || !b.isActiveAndEnabled) continue;
             try
             {
                 switch (kind)
@@ -256,7 +305,7 @@ internal sealed class PhysicsNotices
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            if (list[i] is not Behaviour b || !b.hooks.hasCollisionNotices || !b.isActiveAndEnabled) continue;
             try
             {
                 switch (kind)

@@ -30,6 +30,7 @@ internal sealed class TriggerVolume
 
     public JBoundingBox WorldBoundingBox => box;
 
+
     public void Place(Transform t)
     {
         position = t.TransformPoint(owner.PlacementCenter).ToJ();
@@ -45,6 +46,8 @@ internal sealed class TriggerVolume
         var bp = body.Position;
         return NarrowPhase.Overlap(in primitive, in solid, in orientation, in bo, in position, in bp);
     }
+
+    public bool BoxesTouch(TriggerVolume other) => !JBoundingBox.Disjoint(in box, in other.box);
 
     public bool Overlaps(TriggerVolume other) =>
         !JBoundingBox.Disjoint(in box, in other.box) &&

@@ -35,6 +35,38 @@ public sealed class TriggerTests
         Assert.Equal("Volume", onBall.lastOther!.name);
     }
 
+    public static TheoryData<string> WaysToPart => new() { "wall moved", "volume moved", "wall shrunk", "volume shrunk", "wall rotated" };
+
+    /// <summary>
+    /// A volume on a still body inside a still wall stays without being tested again; any change of either side
+    /// (a move, a new size, a turn) is tested anew, so they part when they no longer overlap.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WaysToPart))]
+    public void AStillVolumeInAStillWallStaysUntilEitherSideChanges(string how)
+    {
+        using var host = new HeadlessHost();
+        var wall = PhysicsFixture.Box("Wall", new Vector3(0.9f, 0f, 0f), new Vector3(1f, 1f, 0.2f));
+        var volume = PhysicsFixture.TriggerBox("Volume", Vector3.Zero, Vector3.One);
+        volume.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        var inVolume = volume.gameObject.AddComponent<NoticeCounter>();
+
+        host.Step(5, 0.02);
+        Assert.Equal((1, 4, 0), (inVolume.triggerEnter, inVolume.triggerStay, inVolume.triggerExit));
+
+        switch (how)
+        {
+            case "wall moved": wall.transform.position = new Vector3(2f, 0f, 0f); break;
+            case "volume moved": volume.transform.position = new Vector3(-1.2f, 0f, 0f); break;
+            case "wall shrunk": wall.size = new Vector3(0.1f, 1f, 0.2f); break;
+            case "volume shrunk": volume.size = new Vector3(0.2f, 1f, 1f); break;
+            default: wall.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); break; // now 0.2 wide at x 0.9
+        }
+        host.Step(3, 0.02);
+
+        Assert.Equal((1, 4, 1), (inVolume.triggerEnter, inVolume.triggerStay, inVolume.triggerExit));
+    }
+
     [Fact]
     public void OnlyPairsWithARigidBodyOrAControllerReport()
     {
