@@ -32,6 +32,7 @@ public class NPCHolder : AHolder<NPCHolder, ANPCModule>, IDamageble, IComplexity
 
     private bool alreadyStunned;
     private float speed;
+    private Vector3 startPosition;
 
     /// <summary>True while a stun runs.</summary>
     public bool AlreadyStunned => alreadyStunned;
@@ -44,6 +45,7 @@ public class NPCHolder : AHolder<NPCHolder, ANPCModule>, IDamageble, IComplexity
 
     protected override void Awake()
     {
+        startPosition = transform.position;
         InputModule = DataAsset.CreateInstance<EnemyInputAIModule>();
         InputModule.Initialize(this);
         InputModule.TrySetAiStateMachine(stateMachine);
@@ -54,6 +56,19 @@ public class NPCHolder : AHolder<NPCHolder, ANPCModule>, IDamageble, IComplexity
     {
         if (TryFindModuleByType<NPCMovementModule>(out var movement) && isTeacher)
             movement.ChangeSpeed(speed);
+    }
+
+    /// <summary>
+    /// The guard against falling out of the level, whatever made it happen: an enemy under the level's kill floor is
+    /// reported as an error and put back where it was made (on the navigation mesh when it walks one).
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (!(transform.position.Y < Physics.killFloorHeight)) return;
+        Log.Error(this, "'{0}' fell out of the level (y {1:0.##} is under the kill floor at {2:0.##}); it is put back at {3}.",
+            name, transform.position.Y, Physics.killFloorHeight, startPosition);
+        GetComponent<NavMeshAgent>()?.Warp(startPosition);
+        transform.position = startPosition;
     }
 
     protected override void OnValidate()

@@ -170,3 +170,27 @@ public class EnemyHolderTests
         Assert.Equal(isTeacher ? 1 : 0, host.log.Count("Скорость учителя изменилась!"));
     }
 }
+
+/// <summary>The guard against an enemy falling out of the level, whatever the cause.</summary>
+public class EnemyKillFloorTests
+{
+    [Fact]
+    public void AnEnemyUnderTheKillFloorIsReportedOnceAndPutBackWhereItWasMade()
+    {
+        using var host = new HeadlessHost();
+        var floor = new GameObject("Floor");
+        floor.transform.position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(20, 1, 20);
+        var enemy = new GameObject("Teacher");
+        enemy.transform.position = new Vector3(2, 0, 3);
+        enemy.AddComponent<NPCHolder>();
+        host.Step(3);
+        Assert.Empty(host.log.Messages(LogLevel.Error));
+
+        enemy.transform.position = new Vector3(5, -40, 5);
+        host.Step(5);
+
+        Assert.Contains("kill floor", Assert.Single(host.log.Messages(LogLevel.Error)));
+        Assert.Equal(new Vector3(2, 0, 3), enemy.transform.position);
+    }
+}
