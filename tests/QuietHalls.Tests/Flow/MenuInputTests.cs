@@ -33,6 +33,6 @@ public class MenuInputTests
         input.Release(Key.Escape);
         host.Step(4);
         Assert.Equal("MenuScene", SceneManager.GetActiveScene().name);
-        Assert.Equal(0, host.runtime.logger.errorCount);
+        Assert.Empty(host.log.Messages(LogLevel.Error));
     }
 }
