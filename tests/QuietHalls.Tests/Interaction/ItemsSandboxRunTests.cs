@@ -68,6 +68,7 @@ public class ItemsSandboxRunTests
         run.Until(63.4);
         Assert.True(cupboard.AlreadyHidden);
         Assert.Same(run.player, cupboard.TryGetHiddenObject(out var hidden) ? hidden : null);
+        Assert.False(run.Find<RectTransform>("Crosshair").gameObject.activeSelf);    // the view is the cupboard's
         Assert.False(run.player.IsDying);
         Assert.Equal(0, run.host.log.Count("Player die!"));
         Assert.True(visits >= 2, $"her round stood her at the cupboard ({visits} times)");
