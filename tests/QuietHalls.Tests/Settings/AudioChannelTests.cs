@@ -79,6 +79,27 @@ public class AudioChannelTests
     }
 
     [Fact]
+    public void ComingBackToTheMenuKeepsOneCopyOfTheStartUpServices()
+    {
+        using var s = new SettingsFixture();
+        SceneManager.LoadScene("MenuScene");
+        s.host.Step(2);
+        SceneManager.LoadScene("SettingsSandbox");
+        s.host.Step(2);
+        SceneManager.LoadScene("MenuScene");
+        s.host.Step(2);
+
+        Assert.Single(EngineObject.FindObjectsOfType<AudioController>());
+        Assert.Single(EngineObject.FindObjectsOfType<DataLoader>());
+        Assert.Single(s.Infos, "LogEvent: SessionStarted");
+        Assert.Equal(0, s.host.runtime.logger.errorCount);
+        int Applied() => s.Infos.Count(m => m.StartsWith("Try changed 'MusicVolume'", StringComparison.Ordinal));
+        int before = Applied();
+        s.Music.MuteAudio();
+        Assert.Equal(before + 1, Applied());    // one controller applies it
+    }
+
+    [Fact]
     public void AStoredFileReplacesTheDesignersVolumesAndIsWrittenAgainAtStart()
     {
         using var s = new SettingsFixture();
