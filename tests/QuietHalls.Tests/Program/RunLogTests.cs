@@ -53,13 +53,16 @@ public class RunLogTests
         Assert.EndsWith("5 frames, 1 warning, 0 errors" + Environment.NewLine, run.stdout);
     }
 
-    [Fact]
-    public void ARunWhoseSceneDoesNotLoadStillEndsWithItsSummary()
+    [Theory]
+    [InlineData("""{ "scenes": ["Broken"] }""", "scenes/Broken.json: $.objects[0].nosuch")]
+    [InlineData("""{ "scenes": ["Broken"], "scenes": [] }""", "scenes/build.json: $.scenes: the name 'scenes' appears twice")]
+    [InlineData("""{ "scenes": ["Bro\u0000ken" """, "scenes/build.json: $")]
+    public void ARunWhoseSceneDoesNotLoadStillEndsWithItsSummary(string buildList, string error)
     {
         using var folder = new TempFolder("qh-runlog");
         using var content = new TempFolder("qh-runlog-content");
         Directory.CreateDirectory(content.File("scenes"));
-        File.WriteAllText(content.File("scenes", "build.json"), """{ "scenes": ["Broken"] }""");
+        File.WriteAllText(content.File("scenes", "build.json"), buildList);
         File.WriteAllText(content.File("scenes", "Broken.json"), """{ "objects": [ { "name": "X", "nosuch": 1 } ] }""");
         string? previous = ContentPaths.Override;
         ContentPaths.Override = content.path;
@@ -67,7 +70,8 @@ public class RunLogTests
         {
             var run = Run("--headless", "--frames", "5", "--data-dir", folder.path);
             Assert.Equal(1, run.exit);
-            Assert.Contains("scenes/Broken.json: $.objects[0].nosuch", run.stderr);
+            Assert.Contains(error, run.stderr);
+            Assert.DoesNotContain("   at ", run.stderr);
             Assert.Equal("QuietHalls: no scene, 0.00 s of game time, 0 frames, 0 warnings, 1 error" + Environment.NewLine, run.stdout);
         }
         finally { ContentPaths.Override = previous; }
