@@ -15,7 +15,7 @@ public static class FloorPlanBuilder
         var geometry = new PlanGeometry(plan);
         var nodes = new SceneNodes(plan.patterns);
         var placer = new KitPlacer(plan, kits, nodes);
-        var outside = kits.palette.TryGetValue("outer wall", out var o) ? o : throw new FloorPlanException("the kits' palette has no surface 'outer wall'");
+        var outside = Surface(kits, "outer wall");
         var shell = new ShellBuilder(plan, geometry, nodes, outside);
         var objects = new List<JsonObject>();
 
@@ -121,6 +121,9 @@ public static class FloorPlanBuilder
         });
     }
 
+    private static FloorPlan.Surface Surface(FurnitureKits kits, string name) =>
+        kits.palette.TryGetValue(name, out var s) ? s : throw new FloorPlanException($"the kits' palette has no surface '{name}'");
+
     private static JsonObject Component(string name, JsonObject component)
     {
         var e = SceneNodes.Entry(name);
@@ -159,7 +162,7 @@ public static class FloorPlanBuilder
             SceneNodes.Add(step, SceneNodes.BoxCollider());
             yield return step;
         }
-        var wood = kits.palette["pale wood"];
+        var wood = Surface(kits, "pale wood");
         float length = MathF.Sqrt(climb * climb + rise * rise);
         float pitch = MathF.Atan2(rise, climb) * 180f / MathF.PI;
         float yaw = WallSide.YawFacing(-dir);
@@ -186,7 +189,7 @@ public static class FloorPlanBuilder
     {
         float minX = plan.rooms.Min(r => r.rect[0]), minZ = plan.rooms.Min(r => r.rect[1]);
         float maxX = plan.rooms.Max(r => r.rect[0] + r.rect[2]), maxZ = plan.rooms.Max(r => r.rect[1] + r.rect[3]);
-        var ground = kits.palette["yard"];
+        var ground = Surface(kits, "yard");
         // Four strips round the building, not one sheet under it: lighting is per vertex, so every square metre costs.
         const float m = 12f;
         var list = new List<JsonObject>
@@ -200,9 +203,9 @@ public static class FloorPlanBuilder
         foreach (var (x, z) in new[] { (minX + 6, minZ - 8), (maxX - 6, minZ - 8), ((minX + maxX) / 2, minZ - 8), (minX + 10, maxZ + 8), (maxX - 10, maxZ + 8), (minX - 8, (minZ + maxZ) / 2), (maxX + 8, (minZ + maxZ) / 2) })
         {
             n++;
-            var post = nodes.Box($"Street Lamp {n}", new Vector3(x - 0.08f, -0.21f, z - 0.08f), new Vector3(x + 0.08f, 4.5f, z + 0.08f), kits.palette["metal"], solid: false);
+            var post = nodes.Box($"Street Lamp {n}", new Vector3(x - 0.08f, -0.21f, z - 0.08f), new Vector3(x + 0.08f, 4.5f, z + 0.08f), Surface(kits, "metal"), solid: false);
             var head = SceneNodes.Entry("Head", new Vector3(0, 0.5f, 0), 0, new Vector3(3f, 0.02f, 3f));
-            SceneNodes.Add(head, nodes.Renderer(kits.palette["metal"], "Sphere", emission: "#FFB060"));
+            SceneNodes.Add(head, nodes.Renderer(Surface(kits, "metal"), "Sphere", emission: "#FFB060"));
             // A glowing head and no light: lights cast no shadows here, so one outside would shine through the walls
             // and take one of the few lights the renderer shades.
             SceneNodes.AddChild(post, head);

@@ -45,6 +45,7 @@ public class FloorPlanMistakeTests
         { "lamp that is not there", "room 'Hall': flicker names lamp 3, but the room has lamps 0 to 0" },
         { "unknown opening kind", "opening 'Arch': unknown kind 'portcullis'" },
         { "room on a missing storey", "room 'Office': storey 2 does not exist" },
+        { "surface missing from the palette", "the kits' palette has no surface 'yard'" },
     };
 
     [Theory]
@@ -65,6 +66,7 @@ public class FloorPlanMistakeTests
             case "lamp that is not there": hall.flicker = new[] { 3 }; break;
             case "unknown opening kind": arch.kind = "portcullis"; break;
             case "room on a missing storey": office.storey = 2; break;
+            case "surface missing from the palette": kits.palette.Remove("yard"); break;
         }
         var e = Assert.Throws<FloorPlanException>(() => FloorPlanBuilder.Build(plan, kits));
         Assert.Contains(message, e.Message);
