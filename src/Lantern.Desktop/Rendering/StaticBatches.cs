@@ -14,8 +14,11 @@ internal sealed class StaticBatches : IDisposable
     private readonly HashSet<Mesh> reported = new(ReferenceEqualityComparer.Instance);
     private int builtVersion = -1;
 
-    /// <summary>Lighting is per vertex: big flat faces are cut into cells this many metres wide.</summary>
-    public const float CellSize = 1f;
+    /// <summary>
+    /// Lighting is per vertex: big flat faces are cut into cells this many metres wide. A metre and a half still shows a
+    /// lamp's pool on a floor (lamps reach 6-9 m) and has half the vertices of one metre.
+    /// </summary>
+    public const float CellSize = 1.5f;
 
     public IReadOnlyList<Batch> batches => batchList;
 
