@@ -42,8 +42,10 @@ public sealed class WindowedRun
         {
             if (options.DataDir != null) desktop.runtime.app.SetPersistentDataPath(options.DataDir);
             if (options.Offline) desktop.runtime.app.internetReachability = NetworkReachability.NotReachable;
+            var report = new StartReport();
             var start = StartScene.Load(options);
             if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
+            report.SceneLoaded(desktop.runtime);
             if (script != null) InputScriptPlayback.Start(script);
             desktop.Run(options.Frames, options.Seconds);
             SaveExtenstion.SavePendingNow();
