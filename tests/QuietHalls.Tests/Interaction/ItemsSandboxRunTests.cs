@@ -72,6 +72,7 @@ public class ItemsSandboxRunTests
         Assert.False(run.player.IsDying);
         Assert.Equal(0, run.host.log.Count("Player die!"));
         Assert.True(visits >= 2, $"her round stood her at the cupboard ({visits} times)");
+        Assert.Equal(0, cupboard.GetComponent<HidingGiveaway>()!.GiveawayCount);   // hidden unseen: no noise gives it away
         Assert.Equal(0, run.host.runtime.logger.errorCount);
     }
 
@@ -99,6 +100,7 @@ public class ItemsSandboxRunTests
         Assert.True(hidBeforeTheKill);
         Assert.Equal(SeeType.See, seenWhenHiding);
         Assert.Equal(new[] { "cupboard" }, kills);                     // one kill, the cupboard's
+        Assert.Equal(1, cupboard.GetComponent<HidingGiveaway>()!.GiveawayCount);   // seen climbing in: it gave the player away
         Assert.True(Vector3.Distance(teacherAtTheKill!.Value, cupboard.correctEnemyKillPosition!.position) < 0.01f, "she kills from the kill pose");
         Assert.Equal(1, run.host.log.Count("Player die!"));
         Assert.False(cupboard.AlreadyHidden);
