@@ -89,7 +89,7 @@ public static class SpawnPointCheck
         }
         for (int i = 0; i < reached.Count; i++)
             if (!seen[i])
-                problems.Add($"{ObjectPaths.Of(reached[i].place.gameObject)}: {reached[i].what} is hidden: something drawn stands between it and the eyes of a player standing at its nearest floor, even with the cases open");
+                problems.Add($"{ObjectPaths.Of(reached[i].place.gameObject)}: {reached[i].what} is hidden: something drawn stands between it and the eyes of a player anywhere within reach of it, even with the cases open");
     }
 
     /// <summary>Distances across from a place at which other standing spots are tried when the nearest one sees nothing.</summary>
