@@ -39,6 +39,7 @@ public sealed class DeathView : Behaviour
     private Text? caption;
     private bool dying;
     private bool woke;
+    private bool stoodUp;
     private float elapsed;
     private float wakeAt;
     private Vector3 startPosition;
@@ -124,6 +125,7 @@ public sealed class DeathView : Behaviour
     private void WakeUp()
     {
         woke = true;
+        stoodUp = false;
         elapsed = 0f;
         if (killCamera != null) killCamera.priority = 0;
         FaceSpawnHeading();
@@ -139,6 +141,12 @@ public sealed class DeathView : Behaviour
 
     private void ShowWaking()
     {
+        // One who died crouched wakes on their feet (once placed at the spawn point, where the probe is clear).
+        if (!stoodUp && elapsed > 0.1f)
+        {
+            stoodUp = true;
+            if (playerHolder != null && playerHolder.TryFindModuleByType<PlayerSitModule>(out var sit) && sit.AlreadySit) sit.Toggle();
+        }
         float t = Mathf.Clamp01(elapsed / FadeInTime);
         SetDarkness(1f - t);
         SetCaption(1f - Mathf.Clamp01(elapsed / (FadeInTime * 0.5f)));
