@@ -63,6 +63,21 @@ public class GameSceneTests
         Assert.Equal(0, host.runtime.logger.errorCount);
     }
 
+    [Theory]
+    [InlineData("Pause Menu")]
+    [InlineData("Bonus Day Offer")]
+    public void AWindowOfTheGameDrawsOverTheHudAndTheTaskLine(string window)
+    {
+        using var host = Game(out _);
+        var own = Find(window).GetComponentInParent<Canvas>(includeInactive: true)!;
+        var below = EngineObject.FindObjectsOfType<Canvas>(includeInactive: true)
+            .Where(c => c.isRootCanvas && c != own
+                && c.GetComponentInParent<SettingsWindow>(includeInactive: true) == null   // opens from the pause menu, over it
+                && c.GetComponentInParent<DeathView>(includeInactive: true) == null);     // the fade of a death covers everything
+        Assert.NotEmpty(below);
+        Assert.All(below, c => Assert.True(c.sortingOrder < own.sortingOrder, $"{c.gameObject.name} ({c.sortingOrder}) draws over {window} ({own.sortingOrder})"));
+    }
+
     [Fact]
     public void AfterTheLastDayTheOfferBlocksThePauseAndDecliningWinsTheGame()
     {
