@@ -17,6 +17,7 @@ public static class FrameTimeBenchmark
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "textures") return TextureCostBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "scene") return SceneFrameBenchmark.Run(args[1..]);
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 600;
         int warmup = Math.Max(300, frames / 2);
         ContentTypes.AddAssembly(typeof(ShowroomPanel).Assembly);

@@ -28,6 +28,26 @@ public class DesktopHostWindowTests
     }
 
     [WindowFact]
+    public void OnlyWhatTheViewHoldsIsDrawnAndCounted()
+    {
+        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.root);
+        var eye = new GameObject("Eye");
+        eye.AddComponent<Camera>();
+        foreach (var (name, z, isStatic) in new[] { ("Ahead", 5f, false), ("Behind", -5f, false), ("Wall ahead", 8f, true), ("Wall behind", -8f, true) })
+        {
+            var box = new GameObject(name);
+            box.transform.position = new Vector3(0f, 0f, z);
+            box.AddComponent<MeshRenderer>().isStatic = isStatic;
+        }
+
+        host.Run(maxFrames: 3);
+
+        int boxTriangles = PrimitiveMeshes.Get(PrimitiveType.Box).indices.Length / 3;
+        Assert.Equal(2, host.renderer.lastDrawCalls); // the box and the wall ahead; the two behind are left out
+        Assert.Equal(2 * boxTriangles, host.renderer.lastTriangles);
+    }
+
+    [WindowFact]
     public void ClosingTheWindowRaisesTheQuitNoticeOnceAndEndsTheRun()
     {
         var log = new CapturingLogSink();

@@ -21,7 +21,7 @@ internal sealed class DebugOverlay
         }
     }
 
-    public void Draw2D(DebugDrawList list, Camera? camera, double frameMs, int drawCalls)
+    public void Draw2D(DebugDrawList list, Camera? camera, double frameMs, int drawCalls, int triangles)
     {
         int h = Raylib.GetScreenHeight();
         var text = fonts.defaultFont;
@@ -47,6 +47,8 @@ internal sealed class DebugOverlay
         Append(ref n, fps, 0);
         Append(ref n, " fps  draws ");
         Append(ref n, drawCalls, 0);
+        Append(ref n, "  triangles ");
+        Append(ref n, triangles, 0);
         Raylib.DrawRectangle(6, 6, (int)text.Measure(buffer.AsSpan(0, n), 20).X + 12, 26, new Raylib_cs.Color(0, 0, 0, 170));
         text.Draw(buffer.AsSpan(0, n), new Vector2(12, 9), 20, new Color(0.6f, 1f, 0.6f));
     }

@@ -36,6 +36,9 @@ public sealed class RaylibRenderer : IRenderer
     }
 
     public int lastDrawCalls { get; private set; }
+
+    /// <summary>The triangles those draw calls sent (shown by the F3 overlay beside them).</summary>
+    public int lastTriangles { get; private set; }
     public double smoothedFrameMilliseconds => smoothedFrameMs;
 
     /// <summary>Adds a 2D layer drawn after the 3D view, lower orders first (the user interface uses 0).</summary>
@@ -67,13 +70,14 @@ public sealed class RaylibRenderer : IRenderer
             if (settings.fogMode != FogMode.None) background = settings.fogColor;
             Raylib.ClearBackground(MaterialCache.ToRaylib(background));
             lastDrawCalls = 0;
+            lastTriangles = 0;
             if (camera != null) DrawWorld(world, camera, settings, list);
             foreach (var (_, draw) in screenLayers)
             {
                 try { draw(); }
                 catch (Exception e) { Log.Error("A screen layer failed: {0}", e); }
             }
-            if (list.overlayVisible) overlay.Draw2D(list, camera, smoothedFrameMs, lastDrawCalls);
+            if (list.overlayVisible) overlay.Draw2D(list, camera, smoothedFrameMs, lastDrawCalls, lastTriangles);
             if (screenshotPath != null)
             {
                 // 2D shapes and text wait in raylib's batch until the frame ends; the picture needs them now.
@@ -145,6 +149,7 @@ public sealed class RaylibRenderer : IRenderer
             shader.UseLights(program, shader.LightsReaching(chunk.bounds));
             chunk.Draw(material, Matrix4x4.Identity);
             lastDrawCalls++;
+            lastTriangles += chunk.triangleCount;
         }
     }
 
@@ -174,6 +179,7 @@ public sealed class RaylibRenderer : IRenderer
             {
                 part.Draw(material, model);
                 lastDrawCalls++;
+                lastTriangles += part.triangleCount;
             }
         }
     }
