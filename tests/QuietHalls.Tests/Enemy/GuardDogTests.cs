@@ -33,4 +33,21 @@ public class GuardDogTests
         Assert.Equal(1, dog.BarkCount);
         Assert.Empty(host.log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void TheDogsFigureLiesLongAndLowOnTheFloorWithItsTailAtItsBody()
+    {
+        using var host = new HeadlessHost();
+        var dog = EngineObject.Instantiate(Runtime.Require().services.Get<AssetDatabase>().Load<GameObject>("prefabs/GuardDog"));
+        host.Step();
+        Bounds Part(string name) => dog.transform.Find("Body/" + name)!.GetComponent<MeshRenderer>()!.bounds;
+
+        var torso = Part("Torso");
+        Assert.True(torso.size.Z > 2f * torso.size.Y, $"the torso stands {torso.size.Y:0.00} m high and {torso.size.Z:0.00} m long");
+        var whole = torso;
+        foreach (var r in dog.transform.Find("Body")!.GetComponentsInChildren<MeshRenderer>()) { whole.Encapsulate(r.bounds.min); whole.Encapsulate(r.bounds.max); }
+        Assert.InRange(whole.min.Y, -0.01f, 0.05f);
+        Assert.InRange(whole.size.Y, 0.25f, 0.5f);
+        Assert.True(Part("Tail").Intersects(Part("Back Legs")) || Part("Tail").Intersects(torso), "the tail floats apart from the body");
+    }
 }
