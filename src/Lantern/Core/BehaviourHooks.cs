@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Lantern.PhysicsInternals;
 
 namespace Lantern;
 
@@ -14,8 +15,9 @@ internal sealed class BehaviourHooks
     public bool hasFixedUpdate { get; }
     public bool hasUpdate { get; }
     public bool hasLateUpdate { get; }
-    public bool hasTriggerNotices { get; }
-    public bool hasCollisionNotices { get; }
+    /// <summary>Which physics notices the type takes, by <see cref="NoticeKind"/> (1 enter, 2 stay, 4 exit).</summary>
+    public int triggerNotices { get; }
+    public int collisionNotices { get; }
 
     private BehaviourHooks(Type type)
     {
@@ -23,15 +25,18 @@ internal sealed class BehaviourHooks
         hasUpdate = Overrides(type, "Update");
         hasLateUpdate = Overrides(type, "LateUpdate");
         Type[] collider = { typeof(Collider) }, collision = { typeof(Collision) };
-        hasTriggerNotices = Overrides(type, "OnTriggerEnter", collider) || Overrides(type, "OnTriggerStay", collider) ||
-                            Overrides(type, "OnTriggerExit", collider);
-        hasCollisionNotices = Overrides(type, "OnCollisionEnter", collision) || Overrides(type, "OnCollisionStay", collision) ||
-                              Overrides(type, "OnCollisionExit", collision);
+        triggerNotices = Kinds(type, "OnTrigger", collider);
+        collisionNotices = Kinds(type, "OnCollision", collision);
     }
 
     public static BehaviourHooks Of(Type type) => cache.GetOrAdd(type, static t => new BehaviourHooks(t));
 
     private static bool Overrides(Type type, string method) => Overrides(type, method, Type.EmptyTypes);
+
+    private static int Kinds(Type type, string prefix, Type[] parameters) =>
+        (Overrides(type, prefix + "Enter", parameters) ? 1 << (int)NoticeKind.Enter : 0) |
+        (Overrides(type, prefix + "Stay", parameters) ? 1 << (int)NoticeKind.Stay : 0) |
+        (Overrides(type, prefix + "Exit", parameters) ? 1 << (int)NoticeKind.Exit : 0);
 
     private static bool Overrides(Type type, string method, Type[] parameters)
     {

@@ -279,7 +279,7 @@ internal sealed class PhysicsNotices
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b.hooks.hasTriggerNotices || !b.isActiveAndEnabled) continue;
+            if (list[i] is not Behaviour b || (b.hooks.triggerNotices & (1 << (int)kind)) == 0 || !b.isActiveAndEnabled) continue;
             try
             {
                 switch (kind)
@@ -305,7 +305,7 @@ internal sealed class PhysicsNotices
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b.hooks.hasCollisionNotices || !b.isActiveAndEnabled) continue;
+            if (list[i] is not Behaviour b || (b.hooks.collisionNotices & (1 << (int)kind)) == 0 || !b.isActiveAndEnabled) continue;
             try
             {
                 switch (kind)
