@@ -73,11 +73,32 @@ internal sealed unsafe class MaterialCache : IDisposable
         return (m, program);
     }
 
+    /// <summary>
+    /// Paints the patterns not painted yet side by side on worker threads, so a scene's first frame does not paint
+    /// them one after the other (half a second for the school). Patterns that show text stay for the first draw that
+    /// needs them: the font rasterizer belongs to this thread. Uploading stays here too (the GL context is this one's).
+    /// </summary>
+    public void Prepaint(IEnumerable<string> patterns)
+    {
+        var todo = patterns.Where(p => p.Length > 0 && !painted.ContainsKey(p) && TexturePatterns.IsKnown(p) && !TexturePatterns.FollowsLanguage(p))
+            .Distinct(StringComparer.Ordinal).ToArray();
+        if (todo.Length == 0) return;
+        var canvases = new TextureCanvas?[todo.Length];
+        Parallel.For(0, todo.Length, i => canvases[i] = TexturePatterns.Paint(todo[i]));
+        for (int i = 0; i < todo.Length; i++) painted[todo[i]] = Upload(todo[i], canvases[i]);
+    }
+
     private Texture2D? PaintTexture(string pattern)
     {
         if (painted.TryGetValue(pattern, out var cached)) return cached;
+        var result = Upload(pattern, TexturePatterns.Paint(pattern));
+        painted[pattern] = result;
+        return result;
+    }
+
+    private static Texture2D? Upload(string pattern, TextureCanvas? canvas)
+    {
         Texture2D? result = null;
-        var canvas = TexturePatterns.Paint(pattern);
         if (canvas != null)
         {
             fixed (byte* p = canvas.pixels)
@@ -88,7 +109,6 @@ internal sealed unsafe class MaterialCache : IDisposable
                 else Log.Warning("Texture pattern '{0}' could not be uploaded; drawing without it.", pattern);
             }
         }
-        painted[pattern] = result;
         return result;
     }
 

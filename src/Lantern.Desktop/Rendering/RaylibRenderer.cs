@@ -107,6 +107,12 @@ public sealed class RaylibRenderer : IRenderer
         int lightCount = ChooseLights(world, frustum, position);
         shader.SetFrame(position, settings, chosenLights.AsSpan(0, lightCount));
         statics.Refresh(world);
+        if (statics.rebuilds != preparedRebuilds)
+        {
+            preparedRebuilds = statics.rebuilds;
+            materials.Prepaint(statics.batches.Select(b => b.pattern)
+                .Concat(world.renderers.Where(r => !r.isStatic && r.material != null).Select(r => r.material.pattern ?? "")));
+        }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         try
@@ -154,6 +160,7 @@ public sealed class RaylibRenderer : IRenderer
     }
 
     private readonly List<(float distance, int batch, int mesh)> visibleChunks = new();
+    private int preparedRebuilds;
     private static readonly Comparison<(float distance, int batch, int mesh)> NearFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
     /// <summary>Squared distance from a point to the nearest point of a box (0 inside it).</summary>

@@ -22,6 +22,9 @@ internal sealed class StaticBatches : IDisposable
 
     public IReadOnlyList<Batch> batches => batchList;
 
+    /// <summary>Grows at each rebuild (the renderer then prepares the batches' materials at once).</summary>
+    public int rebuilds { get; private set; }
+
     public sealed class Batch
     {
         public required Color emission;
@@ -70,6 +73,7 @@ internal sealed class StaticBatches : IDisposable
             batchList.Add(new Batch { emission = emission, texture = texture, pattern = pattern, layer = layer, meshes = meshes });
         }
         builtVersion = world.staticVersion;
+        rebuilds++;
     }
 
     /// <summary>
