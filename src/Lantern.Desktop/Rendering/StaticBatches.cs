@@ -51,7 +51,10 @@ internal sealed class StaticBatches : IDisposable
     private void Rebuild(RenderWorld world)
     {
         Clear();
-        var groups = new Dictionary<(Color, string, string, int, (int, int, int)), MeshChunker>();
+        // What goes where is read here (transforms and meshes cache on first use); the merging itself, group by
+        // group, runs side by side on worker threads (a level's thousands of renderers took a tenth of a second);
+        // the merged chunks go to the GL here again.
+        var groups = new Dictionary<(Color, string, string, int, (int, int, int)), List<(Mesh mesh, Matrix4x4 pose, Color tint, float repeat)>>();
         foreach (var r in world.renderers)
         {
             if (!r.isStatic || MeshFor(r) is not { } mesh) continue;
@@ -62,14 +65,23 @@ internal sealed class StaticBatches : IDisposable
             }
             var m = r.material;
             var key = (m.emission, m.texture ?? "", m.pattern ?? "", r.gameObject.layer, CellOf(r.bounds.center));
-            if (!groups.TryGetValue(key, out var chunker)) groups[key] = chunker = new MeshChunker();
-            chunker.Add(mesh, r.transform.localToWorldMatrix, m.color, m.metresPerRepeat);
+            if (!groups.TryGetValue(key, out var parts)) groups[key] = parts = new();
+            parts.Add((mesh, r.transform.localToWorldMatrix, m.color, m.metresPerRepeat));
             members.Add((r, r.transform.poseVersion));
         }
-        foreach (var ((emission, texture, pattern, layer, _), chunker) in groups)
+        var keys = groups.Keys.ToArray();
+        var merged = new List<MeshChunk>[keys.Length];
+        Parallel.For(0, keys.Length, i =>
         {
+            var chunker = new MeshChunker();
+            foreach (var (mesh, pose, tint, repeat) in groups[keys[i]]) chunker.Add(mesh, pose, tint, repeat);
+            merged[i] = chunker.Finish();
+        });
+        for (int i = 0; i < keys.Length; i++)
+        {
+            var (emission, texture, pattern, layer, _) = keys[i];
             var meshes = new List<GpuMesh>();
-            foreach (var chunk in chunker.Finish()) meshes.Add(new GpuMesh(chunk));
+            foreach (var chunk in merged[i]) meshes.Add(new GpuMesh(chunk));
             batchList.Add(new Batch { emission = emission, texture = texture, pattern = pattern, layer = layer, meshes = meshes });
         }
         builtVersion = world.staticVersion;
