@@ -94,4 +94,34 @@ public sealed class SceneNodes
         if (solid) Add(e, BoxCollider());
         return e;
     }
+
+    /// <summary>
+    /// A solid box drawn only on the faces that can be seen (<paramref name="faces"/>: outward normals along the world
+    /// axes): a half-wall's back lies against its neighbour's and its top inside the slab above, and every hidden face
+    /// would still be lit per vertex. The collider is the whole box.
+    /// </summary>
+    public JsonObject Slab(string name, Vector3 corner, Vector3 opposite, FloorPlan.Surface s, IEnumerable<Vector3> faces)
+    {
+        Vector3 min = Vector3.Min(corner, opposite), max = Vector3.Max(corner, opposite);
+        var e = Entry(name, (min + max) * 0.5f, 0, max - min, "Obstacle");
+        Add(e, BoxCollider());
+        foreach (var n in faces)
+        {
+            // A quad faces -z; turned in the box's unit space, it takes the size of the face it lies on.
+            var (label, at, rotation) = (n.X, n.Y, n.Z) switch
+            {
+                ( > 0, _, _) => ("Face East", new Vector3(0.5f, 0, 0), Vec(0, -90, 0)),
+                ( < 0, _, _) => ("Face West", new Vector3(-0.5f, 0, 0), Vec(0, 90, 0)),
+                (_, < 0, _) => ("Face Below", new Vector3(0, -0.5f, 0), Vec(-90, 0, 0)),
+                (_, > 0, _) => ("Face Above", new Vector3(0, 0.5f, 0), Vec(90, 0, 0)),
+                (_, _, > 0) => ("Face North", new Vector3(0, 0, 0.5f), Vec(0, 180, 0)),
+                _ => ("Face South", new Vector3(0, 0, -0.5f), (JsonArray?)null),
+            };
+            var face = Entry(label, at);
+            if (rotation != null) face["rotation"] = rotation;
+            Add(face, Renderer(s, "Quad"));
+            AddChild(e, face);
+        }
+        return e;
+    }
 }

@@ -72,24 +72,34 @@ public sealed class ShellBuilder
     {
         float y = floorY ?? bottom;
         int n = 0;
-        void Piece(float a, float b, float y0, float y1, bool onFloor)
+        // The face that shows: the one away from the wall line (the room side of an inner half, the street side of an outer one).
+        Vector3 across = side.normal * (MathF.Abs(far) > MathF.Abs(near) ? 1f : -1f);
+        Vector3 along = side.alongX ? Vector3.UnitX : Vector3.UnitZ;
+        void Piece(float a, float b, float y0, float y1, bool onFloor, bool jambBefore, bool jambAfter, bool overOpening)
         {
             if (b - a < 0.005f || y1 - y0 < 0.005f) return;
-            list.Add(nodes.Box(Numbered(name, ++n), Corner(side, a, near, y0), Corner(side, b, far, y1), surface, solid: true));
+            var faces = new List<Vector3> { across };
+            if (jambBefore) faces.Add(-along);
+            if (jambAfter) faces.Add(along);
+            if (overOpening) faces.Add(-Vector3.UnitY);
+            // Along its line a wall may run west or east of its start: the jambs follow the box, not the walk.
+            list.Add(nodes.Slab(Numbered(name, ++n), Corner(side, a, near, y0), Corner(side, b, far, y1), surface, faces));
             if (onFloor && skirting != null)
                 list.Add(nodes.Box(Numbered(name + " Skirting", n), Corner(side, a, far, y0), Corner(side, b, far + SkirtDepth, y0 + SkirtHeight), skirting, solid: false));
         }
         float at = from;
+        bool afterCut = false;
         foreach (var c in cuts)
         {
             float a = MathF.Max(c.from, from), b = MathF.Min(c.to, to);
             if (b <= a) continue;
-            Piece(at, a, bottom, top, true);
-            if (c.sill > 0) Piece(a, b, bottom, y + c.sill, true);
-            Piece(a, b, y + c.top, top, false);
+            Piece(at, a, bottom, top, true, afterCut, true, false);
+            if (c.sill > 0) Piece(a, b, bottom, y + c.sill, true, false, false, false);
+            Piece(a, b, y + c.top, top, false, false, false, true);
             at = b;
+            afterCut = true;
         }
-        Piece(at, to, bottom, top, true);
+        Piece(at, to, bottom, top, true, afterCut, false, false);
     }
 
     private static Vector3 Corner(WallSide side, float along, float into, float y) => side.Point(along, into, y);
