@@ -33,8 +33,15 @@ public sealed class HeadlessRun
     /// </summary>
     public int Run(Action<Runtime>? atEnd = null, Action<Runtime>? atStart = null)
     {
+        var options = this.options;
         if (!InputScriptPlayback.TryRead(options, out var script)) return Program.UsageExit;
-        using var host = new HeadlessHost(options.Seed);
+        if (script != null)
+        {
+            try { options = InputScriptPlayback.WithRecordedOptions(options, script); }
+            catch (UsageException e) { Console.Error.WriteLine("QuietHalls: " + e.Message); return Program.UsageExit; }
+        }
+        // A recorded script replays its frames as they were timed; a written one runs 1/60 s frames.
+        using var host = new HeadlessHost(options.Seed, clock: script is { frameTimes.Count: > 0 } ? new ScriptFrameClock(script.frameTimes) : null);
         using var runLog = RunLog.Attach(host.runtime.logger, options);
         if (options.DataDir != null) host.runtime.app.SetPersistentDataPath(options.DataDir);
         if (options.Offline) host.runtime.app.internetReachability = NetworkReachability.NotReachable;
@@ -54,6 +61,7 @@ public sealed class HeadlessRun
             InputScriptPlayback.Start(script);
             if (options.Frames == null && seconds == null) seconds = script.duration + 1.0;
         }
+        using var recorder = options.RecordInput != null ? InputRecorder.Install(options.RecordInput, InputScriptPlayback.OptionLines(options)) : null;
         host.loop.Run(options.Frames, seconds);
         SaveExtenstion.SavePendingNow();
         atEnd?.Invoke(rt);

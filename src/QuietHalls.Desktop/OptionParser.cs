@@ -22,6 +22,7 @@ public static class OptionParser
           --touch               touch mode: the mouse is a finger, on-screen controls show
           --difficulty NAME     the difficulty the start scene receives: {string.Join(", ", DifficultyArgument.Names)}
           --input-script FILE   play a timed list of input events
+          --record-input FILE   write what you do as an input script that replays the run exactly
           --build-level PLAN    build the scene file of a floor plan (e.g. levels/School), then quit
           --offline             run as with no internet connection (advertisements never load)
           --verbose             print the whole log to the console, not only warnings and errors
@@ -59,6 +60,7 @@ public static class OptionParser
                 "--touch" => o with { Touch = true },
                 "--difficulty" => o with { Difficulty = DifficultyArgument.Parse(arg, Value()) },
                 "--input-script" => o with { InputScript = ExistingFile(arg, Value()) },
+                "--record-input" => o with { RecordInput = NewFile(arg, Value()) },
                 "--build-level" => o with { BuildLevel = NonEmpty(arg, Value()) },
                 "--offline" => o with { Offline = true },
                 "--verbose" => o with { Verbose = true },
@@ -122,6 +124,15 @@ public static class OptionParser
         string full = FullPath(option, value);
         if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException($"{option}: '{value}' must end in .png");
         if (Directory.Exists(full)) throw new UsageException($"{option}: '{value}' is a folder");
+        return full;
+    }
+
+    private static string NewFile(string option, string value)
+    {
+        string full = FullPath(option, value);
+        if (Directory.Exists(full)) throw new UsageException($"{option}: '{value}' is a folder");
+        string? folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder)) throw new UsageException($"{option}: there is no folder '{folder}'");
         return full;
     }
 

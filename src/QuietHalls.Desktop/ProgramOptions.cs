@@ -42,6 +42,9 @@ public sealed record ProgramOptions
     public string? InputScript { get; init; }
 
     /// <summary>A floor plan (content path) whose scene file is built instead of running the game.</summary>
+    /// <summary><c>--record-input FILE</c>: the run's input is written there as an input script that replays it.</summary>
+    public string? RecordInput { get; init; }
+
     public string? BuildLevel { get; init; }
 
     /// <summary><c>--verbose</c>: the console shows the whole log, not only warnings and errors.</summary>

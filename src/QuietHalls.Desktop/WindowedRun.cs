@@ -47,6 +47,7 @@ public sealed class WindowedRun
             if (start != StartScene.Outcome.Loaded) return start == StartScene.Outcome.BadScene ? Program.UsageExit : Program.ErrorExit;
             report.SceneLoaded(desktop.runtime);
             if (script != null) InputScriptPlayback.Start(script);
+            using var recorder = options.RecordInput != null ? InputRecorder.Install(options.RecordInput, InputScriptPlayback.OptionLines(options)) : null;
             desktop.Run(options.Frames, options.Seconds);
             SaveExtenstion.SavePendingNow();
             return desktop.runtime.logger.errorCount == 0 ? Program.SuccessExit : Program.ErrorExit;

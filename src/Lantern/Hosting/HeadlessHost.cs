@@ -13,14 +13,14 @@ public sealed class HeadlessHost : IDisposable
 {
     public const double DefaultFrame = 1.0 / 60.0;
 
-    public HeadlessHost(int seed = 0, bool echoToConsole = false)
+    public HeadlessHost(int seed = 0, bool echoToConsole = false, IFrameClock? clock = null)
     {
         var logger = new Logger();
         log = new CapturingLogSink();
         logger.AddSink(log);
         if (echoToConsole) logger.AddSink(new ConsoleLogSink());
         runtime = new Runtime(seed, logger);
-        loop = new HostLoop(runtime, new SimulatedFrameClock(DefaultFrame), new NullWindow(), new NullRenderer());
+        loop = new HostLoop(runtime, clock ?? new SimulatedFrameClock(DefaultFrame), new NullWindow(), new NullRenderer());
     }
 
     public Runtime runtime { get; }

@@ -28,12 +28,26 @@ public sealed class InputScript
 {
     private readonly List<(double time, Action<ScriptedInputBackend> apply, string line)> events;
 
-    private InputScript(List<(double, Action<ScriptedInputBackend>, string)> events) => this.events = events;
+    private InputScript(List<(double, Action<ScriptedInputBackend>, string)> events, List<double> frameTimes, List<string> options)
+    {
+        this.events = events;
+        this.frameTimes = frameTimes;
+        this.options = options;
+    }
+
+    /// <summary>
+    /// The times of the recorded frames (<c>frame</c> lines), in order; empty for a hand-written script. A replay runs
+    /// frames that end at exactly these times (<see cref="ScriptFrameClock"/>).
+    /// </summary>
+    public IReadOnlyList<double> frameTimes { get; }
+
+    /// <summary>The <c>option</c> lines' words, in order (e.g. "--seed 5"): how the recorded run was started.</summary>
+    public IReadOnlyList<string> options { get; }
 
     public int count => events.Count;
 
     /// <summary>The time of the last event, in seconds.</summary>
-    public double duration => events.Count == 0 ? 0 : events[^1].time;
+    public double duration => Math.Max(events.Count == 0 ? 0 : events[^1].time, frameTimes.Count == 0 ? 0 : frameTimes[^1]);
 
     /// <summary>The latest time an event may have: a day, far beyond any run a script drives.</summary>
     public const double MaxTime = 86_400;
@@ -67,6 +81,8 @@ public sealed class InputScript
     public static InputScript Parse(string text, string source = "input script")
     {
         var list = new List<(double, Action<ScriptedInputBackend>, string)>();
+        var frames = new List<double>();
+        var options = new List<string>();
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -81,11 +97,24 @@ public sealed class InputScript
                 throw Bad("a line starts with its time in seconds (0 or more)");
             if (time > MaxTime) throw Bad($"the time {words[0]} s is beyond a day ({MaxTime:0} s)");
             if (words.Length < 2) throw Bad("the event is missing");
+            if (words[1] == "frame")
+            {
+                if (words.Length != 2) throw Bad("a frame line holds only its time");
+                if (frames.Count > 0 && time <= frames[^1]) throw Bad("frame times go up");
+                frames.Add(time);
+                continue;
+            }
+            if (words[1] == "option")
+            {
+                if (words.Length < 3 || !words[2].StartsWith("--", StringComparison.Ordinal)) throw Bad("an option line names an option (--name value)");
+                options.Add(string.Join(' ', words.Skip(2)));
+                continue;
+            }
             list.Add((time, ParseEvent(words, line, Bad), line));
         }
         // Stable: equal times keep their order in the file.
         var ordered = list.Select((e, i) => (e, i)).OrderBy(x => x.e.Item1).ThenBy(x => x.i).Select(x => x.e).ToList();
-        return new InputScript(ordered);
+        return new InputScript(ordered, frames, options);
     }
 
     // A bad line is shown by its start only: a line of megabytes would flood the console.

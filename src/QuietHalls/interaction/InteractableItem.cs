@@ -4,7 +4,10 @@ using Lantern;
 /// A carriable item. Looked at, it sends its own copy of its record to the player; used, it goes into the player's
 /// storage (or, when <see cref="collected"/>, is offered to whatever collects, as the held gun takes ammunition). The
 /// storage switches its physics off while it is held and on again when it is dropped. The enemy's collecter takes it
-/// away by deactivating it. A disabled component (a spawn point keeps it so until released) ignores looks.
+/// away by deactivating it; unless <see cref="returnWhenTaken"/> is off (meat she eats), it comes back
+/// <see cref="returnAfter"/> seconds later where the player first took it from (where it lay, if never taken), so the
+/// key a task needs is never lost for good (dropped at a death on a difficulty that wakes you again, say). A disabled
+/// component (a spawn point keeps it so until released) ignores looks.
 /// </summary>
 public class InteractableItem : Behaviour, IItem
 {
@@ -18,6 +21,12 @@ public class InteractableItem : Behaviour, IItem
     /// <summary>A collected item is not carried: using it offers it to whatever collects items now.</summary>
     [SerializeField] protected bool collected;
 
+    /// <summary>Taken by the enemy, the item comes back later where the player first took it; off, it is gone.</summary>
+    [SerializeField] protected bool returnWhenTaken = true;
+
+    /// <summary>Seconds of game time before a taken item comes back.</summary>
+    [SerializeField] protected float returnAfter = 20f;
+
     public DesignerEvent OnPickedDesignerEvent = new();
     public DesignerEvent OnThrowDesignerEvent = new();
     public DesignerEvent OnSubstituteEvent = new();
@@ -29,6 +38,10 @@ public class InteractableItem : Behaviour, IItem
     protected bool lookableActive = true;
 
     private int parentDataID;
+    private bool hasHome;
+    private Transform? homeParent;
+    private Vector3 homePosition;
+    private Quaternion homeRotation;
     private bool prepared;
     private readonly List<Collider> itemColliders = new();
 
@@ -89,6 +102,7 @@ public class InteractableItem : Behaviour, IItem
     {
         Prepare();
         if (myItemData == null || !player.TryFindModuleByType<PlayerStorageModule>(out var storage)) return;
+        if (!collected && !hasHome && storage.ItemData == null) RememberHome();
         if (collected) storage.CollectingItem(myItemData);
         else storage.AddItem(myItemData);
     }
@@ -100,6 +114,38 @@ public class InteractableItem : Behaviour, IItem
         if (myItemData != null) myItemData.UseData = false;
         OnPickedDesignerEvent.Invoke();
         gameObject.SetActive(false);
+        if (returnWhenTaken) Runtime.Require().services.Get<TakenItemReturns>().Schedule(this, returnAfter);
+    }
+
+    /// <summary>Back from the enemy: on again, and a dropped item where the player first took it from.</summary>
+    public void ComeBack()
+    {
+        if (hasHome && transform.parent == null) GoHome();
+        gameObject.SetActive(true);
+    }
+
+    private void RememberHome()
+    {
+        hasHome = true;
+        homeParent = transform.parent;
+        homePosition = transform.localPosition;
+        homeRotation = transform.localRotation;
+    }
+
+    private void GoHome()
+    {
+        transform.SetParent(homeParent, worldPositionStays: false);
+        transform.localPosition = homePosition;
+        transform.localRotation = homeRotation;
+        foreach (var collider in ItemColliders)
+            if (collider != null) collider.enabled = true;
+        if (ItemRigidbody is { } body)
+        {
+            body.isKinematic = true;
+            body.useGravity = false;
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
     }
 
     public virtual void Picked(PlayerHolder player)

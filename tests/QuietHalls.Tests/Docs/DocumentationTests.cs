@@ -77,6 +77,7 @@ public class DocumentationTests
         if (project.StartsWith("bench/", StringComparison.Ordinal)) BenchmarksExist(project, args);
         else if (project == "src/QuietHalls.Content") Assert.Equal(0, InRepository(() => QuietHalls.Content.ContentProgram.Main(args.ToArray())));
         else if (project == "src/QuietHalls.Desktop") RunGame(args);
+        else if (project == "tools/QuietHalls.Bot") QuietHalls.Bot.Program.Parse(args);   // a whole game is too long here: its options read
         else Assert.Fail($"the README shows a command of an unknown project: {line}");
     }
 

@@ -1,0 +1,101 @@
+using Lantern;
+
+namespace QuietHalls.Bot;
+
+/// <summary>
+/// Walks the player along navigation paths: turns the view towards the next corner with the mouse and holds W while
+/// facing it. Replans now and then (doors swing, the way may open), and notices when it makes no headway.
+/// </summary>
+public sealed class Walker
+{
+    private const float CornerReach = 0.35f;
+    private const float ArriveReach = 0.3f;
+    private const double ReplanSeconds = 1.0;
+    private const double StuckSeconds = 1.5;
+
+    private readonly NavMeshPath path = new();
+    private Vector3[] corners = Array.Empty<Vector3>();
+    private int next;
+    private Vector3 goal;
+    private double plannedAt = double.NegativeInfinity, progressAt;
+    private Vector3 progressFrom;
+    private int stuckCount;
+
+    /// <summary>Places on the floor to keep away from (sparking wires): centre and radius.</summary>
+    public List<(Vector3 at, float radius)> hazards { get; } = new();
+
+    /// <summary>Times in a row the walker made no headway towards the current goal.</summary>
+    public int StuckCount => stuckCount;
+
+    public void Reset() { plannedAt = double.NegativeInfinity; stuckCount = 0; corners = Array.Empty<Vector3>(); }
+
+    /// <summary>Length of the shortest path from <paramref name="from"/> to <paramref name="to"/>; null when none is complete.</summary>
+    public static float? PathLength(Vector3 from, Vector3 to, NavMeshPath scratch)
+    {
+        if (!NavMesh.CalculatePath(from, to, NavMesh.AllAreas, scratch) || scratch.status != NavMeshPathStatus.PathComplete) return null;
+        var c = scratch.corners;
+        float length = 0;
+        for (int i = 1; i < c.Length; i++) length += Vector3.Distance(c[i - 1], c[i]);
+        return length;
+    }
+
+    /// <summary>One frame towards <paramref name="target"/> (a point on the floor); true once there.</summary>
+    public bool Step(BotBody body, Vector3 target, double now)
+    {
+        var feet = body.Feet;
+        if (Flat(feet - target).Length() < ArriveReach && MathF.Abs(feet.Y - target.Y) < 1.2f)
+        {
+            body.hands.Hold(Key.W, false);
+            return true;
+        }
+        if (Vector3.DistanceSquared(goal, target) > 0.01f || now - plannedAt > ReplanSeconds || next >= corners.Length)
+        {
+            goal = target;
+            plannedAt = now;
+            corners = NavMesh.CalculatePath(feet, target, NavMesh.AllAreas, path) && path.status != NavMeshPathStatus.PathInvalid
+                ? path.corners : new[] { feet, target };
+            next = 1;
+        }
+        while (next < corners.Length - 1 && Flat(corners[next] - feet).Length() < CornerReach) next++;
+        var to = Around(feet, next < corners.Length ? corners[next] : target);
+        var flat = Flat(to - feet);
+        if (flat.Length() < 0.05f) { body.hands.Hold(Key.W, false); return false; }
+        float want = MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI;
+        float error = body.YawError(want);
+        body.TurnBy(Math.Clamp(error, -12f, 12f), body.PitchError(0f) * 0.5f);
+        body.hands.Hold(Key.W, MathF.Abs(error) < 40f);
+
+        if (Vector3.Distance(feet, progressFrom) > 0.4f) { progressFrom = feet; progressAt = now; stuckCount = 0; }
+        else if (now - progressAt > StuckSeconds)
+        {
+            // A jump and a replan get past most small snags (a chair leg, a door leaf still swinging).
+            stuckCount++;
+            progressAt = now;
+            plannedAt = double.NegativeInfinity;
+            body.hands.Tap(Key.Space);
+        }
+        return false;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    // A hazard on the straight way to the next corner: head for a point beside it instead, on the side we are on.
+    private Vector3 Around(Vector3 feet, Vector3 to)
+    {
+        foreach (var (at, radius) in hazards)
+        {
+            if (MathF.Abs(at.Y - feet.Y) > 1.5f) continue;
+            var a = Flat(feet); var b = Flat(to); var c = Flat(at);
+            var ab = b - a;
+            float t = ab.LengthSquared() < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(c - a, ab) / ab.LengthSquared(), 0, 1);
+            var closest = a + ab * t;
+            if ((closest - c).Length() >= radius) continue;
+            var side = closest - c;
+            if (side.LengthSquared() < 1e-4f) side = new Vector2(-ab.Y, ab.X);
+            var aside = c + Vector2.Normalize(side) * (radius + 0.6f);
+            var point = new Vector3(aside.X, feet.Y, aside.Y);
+            return NavMesh.SamplePosition(point, out var hit, 1f, NavMesh.AllAreas) ? hit.position : point;
+        }
+        return to;
+    }
+}
