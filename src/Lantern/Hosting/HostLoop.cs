@@ -45,6 +45,7 @@ public sealed class HostLoop : IDisposable
     {
         if (frames is <= 0 || seconds is <= 0) return HostLoopEnd.LengthReached;
         long ran = 0;
+        bool overran = false;
         while (true)
         {
             if (runtime.app.quitRequested) return HostLoopEnd.Quit;
@@ -60,7 +61,7 @@ public sealed class HostLoop : IDisposable
                 return HostLoopEnd.Standstill;
             }
             double delta = clock.NextFrame(runtime);
-            bool last = (frames is long f && ran + 1 >= f) ||
+            bool last = overran || (frames is long f && ran + 1 >= f) ||
                         (seconds is double s && clock.ElapsedAfter(runtime, delta) + Epsilon >= s);
             if (last && screenshotPath != null) renderer.RequestScreenshot(screenshotPath);
             try
@@ -74,8 +75,10 @@ public sealed class HostLoop : IDisposable
             }
             ran++;
             framesRun++;
-            if (frames is long f2 && ran >= f2) return HostLoopEnd.LengthReached;
-            if (seconds is double s2 && clock.Elapsed(runtime) + Epsilon >= s2) return HostLoopEnd.LengthReached;
+            bool reached = (frames is long f2 && ran >= f2) || (seconds is double s2 && clock.Elapsed(runtime) + Epsilon >= s2);
+            if (reached && (last || screenshotPath == null)) return HostLoopEnd.LengthReached;
+            // A real-time frame ran past the length the clock foresaw (a hitch): one more frame carries the picture.
+            overran = reached;
         }
     }
 

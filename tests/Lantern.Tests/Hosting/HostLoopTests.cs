@@ -46,6 +46,42 @@ public class HostLoopTests
         Assert.Equal(expectedFrames == 0 ? Array.Empty<int>() : new[] { expectedFrames }, renderer.screenshotsBeforeFrame);
     }
 
+    /// <summary>A clock of real seconds whose frames last as long as the renderer makes them (a hitch on a busy machine).</summary>
+    private sealed class HitchingClock : IFrameClock
+    {
+        public double now;
+        private double lastStart;
+        public double NextFrame(Runtime runtime) { double d = now - lastStart; lastStart = now; return d; }
+        public double Elapsed(Runtime runtime) => now;
+        public double ElapsedAfter(Runtime runtime, double delta) => now + delta;
+    }
+
+    private sealed class HitchingRenderer(HitchingClock clock, params double[] frameSeconds) : IRenderer
+    {
+        public int frames;
+        public readonly List<int> screenshotsBeforeFrame = new();
+        public int lastDrawCalls => 0;
+        public void RenderFrame() => clock.now += frameSeconds[Math.Min(frames++, frameSeconds.Length - 1)];
+        public void RequestScreenshot(string path) => screenshotsBeforeFrame.Add(frames + 1);
+        public void Dispose() { }
+    }
+
+    [Theory]
+    [InlineData(0.01, 0.01, 0.01, 0.01, 0.3)]   // the frame that crosses the length is far longer than the one before
+    [InlineData(0.01)]
+    public void ARunOfSecondsInRealTimeSavesItsLastFrameEvenWhenAFrameOverrunsTheForecast(params double[] frameSeconds)
+    {
+        using var host = new HeadlessHost();
+        var clock = new HitchingClock();
+        var renderer = new HitchingRenderer(clock, frameSeconds);
+        using var loop = new HostLoop(host.runtime, clock, new NullWindow(), renderer) { screenshotPath = "last.png" };
+
+        Assert.Equal(HostLoopEnd.LengthReached, loop.Run(seconds: 0.1));
+
+        Assert.True(clock.now + 1e-6 >= 0.1, $"the run stopped after {clock.now} s");
+        Assert.Equal(new[] { renderer.frames }, renderer.screenshotsBeforeFrame);
+    }
+
     [Fact]
     public void ARunEndsWhenTheGameQuitsOrTheWindowClosesAndAClosedWindowQuitsOnce()
     {
