@@ -17,7 +17,7 @@ public static class ContentCommands
     public static readonly string[] Names = { FindAllLocationSpawners, FindSpawnConteiners, FindSpawners, CheckSpawnPoints };
 
     /// <summary>Runs <paramref name="command"/> on <paramref name="sceneName"/>; what it did or found goes to <paramref name="output"/>. True when all is well.</summary>
-    public static bool Run(string command, string sceneName, TextWriter output, bool sight = false)
+    public static bool Run(string command, string sceneName, TextWriter output)
     {
         if (!Names.Contains(command)) throw new ArgumentException($"no command '{command}' (commands: {string.Join(", ", Names)})");
         ContentTypes.AddAssembly(typeof(SpawnConteiner).Assembly);
@@ -25,7 +25,7 @@ public static class ContentCommands
         var scene = SceneManager.LoadScene(sceneName);
         if (command == CheckSpawnPoints)
         {
-            var problems = SpawnPointCheck.Run(scene, sight);
+            var problems = SpawnPointCheck.Run(scene);
             foreach (var p in problems) output.WriteLine(p);
             output.WriteLine(problems.Count == 0
                 ? $"{sceneName}: every spawn point is within reach and none overlaps another of its container."

@@ -7,13 +7,11 @@ public static class ContentProgram
 {
     public static int Main(string[] args)
     {
-        const string usage = "usage: QuietHalls.Content <FindAllLocationSpawners|FindSpawnConteiners|FindSpawners|CheckSpawnPoints> <Scene> [--content DIR] [--sight]";
+        const string usage = "usage: QuietHalls.Content <FindAllLocationSpawners|FindSpawnConteiners|FindSpawners|CheckSpawnPoints> <Scene> [--content DIR]";
         var positional = new List<string>();
-        bool sight = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] is "--help" or "-h") { Console.WriteLine(usage); return 0; }
-            if (args[i] == "--sight") { sight = true; continue; }
             if (args[i] == "--content")
             {
                 if (i + 1 >= args.Length || !Directory.Exists(Path.Combine(args[i + 1], "scenes")))
@@ -47,7 +45,7 @@ public static class ContentProgram
         }
         try
         {
-            return ContentCommands.Run(positional[0], scene, Console.Out, sight) ? 0 : 1;
+            return ContentCommands.Run(positional[0], scene, Console.Out) ? 0 : 1;
         }
         catch (Exception e) when (e is ContentException or ArgumentException or IOException or UnauthorizedAccessException or DirectoryNotFoundException)
         {

@@ -9,8 +9,9 @@ namespace QuietHalls.Content;
 /// reached from the player's spawn point along the mesh (off-mesh links through doors count). Points of one container
 /// must not overlap (closer than <see cref="MinimumSeparation"/>, places of one kind compared), and every template a
 /// container may place (its own candidates and what its location accepts) must have a place on each of its points: one
-/// without a spawn kind, or whose kind a point has no place for, would keep its prefab's pose wherever that is. Each
-/// problem names the object by its path.
+/// without a spawn kind, or whose kind a point has no place for, would keep its prefab's pose wherever that is. A point
+/// that locks its item needs a saved call that releases it, and every place must be seen by a player who can reach it.
+/// Each problem names the object by its path.
 /// </summary>
 public static class SpawnPointCheck
 {
@@ -23,8 +24,8 @@ public static class SpawnPointCheck
     /// <summary>How far from a case's moving part a place may lie and still be shown by opening it.</summary>
     private const float CaseReach = 2f;
 
-    /// <summary>The problems of <paramref name="scene"/>; <paramref name="sight"/> adds the eye's line of sight to every place.</summary>
-    public static List<string> Run(Scene scene, bool sight = false)
+    /// <summary>The problems of <paramref name="scene"/>, one line each.</summary>
+    public static List<string> Run(Scene scene)
     {
         var problems = new List<string>();
         var points = ObjectPaths.ComponentsIn<SpawnPoint>(scene);
@@ -57,7 +58,7 @@ public static class SpawnPointCheck
                 if (problem.Length > 0) problems.Add($"{ObjectPaths.Of(place.gameObject)}: {what} {problem}");
                 else reached.Add((place, what, floor));
             }
-        if (sight) CheckSight(scene, reached, startHit.position, path, problems);
+        CheckSight(scene, reached, startHit.position, path, problems);
         return problems;
     }
 

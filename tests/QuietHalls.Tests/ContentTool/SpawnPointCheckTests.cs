@@ -149,7 +149,7 @@ public class SpawnPointCheckTests
             drawer.pulledOutPosition = open;
         });
 
-        var problems = SpawnPointCheck.Run(scene, sight: true);
+        var problems = SpawnPointCheck.Run(scene);
 
         Assert.StartsWith("Level/Locker/Inside: the spawn point is hidden", Assert.Single(problems));
         Assert.Equal(new Vector3(4, 0, 4.5f), GameObject.Find("Level")!.transform.Find("Chest/Drawer")!.position); // shut again
