@@ -44,6 +44,14 @@ public class HideInteract : AInteractable<HiddenData>
 
     protected override void OnValidate() => cameraPriority = Math.Max(0, cameraPriority);
 
+    // Every character's message writes the one shared record, so an enemy walking out of the place's volume leaves it
+    // saying "not in use" and the hidden player's use would find nothing to do: the way out must always be open.
+    protected override void Update()
+    {
+        if (!alreadyHidden || hiddenObject is not PlayerHolder || PlayerDatas?.OutsideData is not { } record || record.UseData) return;
+        PlayerDatas.MessageDataToNPC(true);
+    }
+
     protected override void Start()
     {
         if (hiddenCamera != null) oldPriority = hiddenCamera.priority;

@@ -16,6 +16,7 @@ public class ItemsSandboxRunTests
         public readonly HeadlessHost host = new(seed: 7);
         public readonly PlayerHolder player;
         public readonly NPCHolder teacher;
+        public readonly ScriptedInputBackend input;
         public double Now => host.runtime.time.timeAsDouble;
 
         public Run(string script)
@@ -25,7 +26,7 @@ public class ItemsSandboxRunTests
             ContentJson.FromJsonOverwrite("{\"teacherSpeed\":2.8,\"gunStan\":4}", difficulty);
             SceneManager.LoadScene("ItemsSandbox", LoadSceneMode.Single, difficulty);
             host.Step(1);
-            InputScriptPlayback.Start(InputScript.Load(Script(script)));
+            input = InputScriptPlayback.Start(InputScript.Load(Script(script)));
             player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
             teacher = EngineObject.FindObjectsOfType<NPCHolder>().Single();
         }
@@ -73,6 +74,18 @@ public class ItemsSandboxRunTests
         Assert.Equal(0, run.host.log.Count("Player die!"));
         Assert.True(visits >= 2, $"her round stood her at the cupboard ({visits} times)");
         Assert.Equal(0, cupboard.GetComponent<HidingGiveaway>()!.GiveawayCount);   // hidden unseen: no noise gives it away
+
+        // After her visits, and having looked round inside so the look no longer finds the doors, the way out is still
+        // open: E brings the player out.
+        var aim = GameObject.Find("PlayerCamera")!.GetComponent<PovAim>()!;
+        aim.horizontalAxis.value += 180f;                             // looked round inside: the look finds no door
+        run.host.Step(2);
+        run.input.Press(Key.E);
+        run.host.Step(2);
+        run.input.Release(Key.E);
+        run.host.Step(2);
+        Assert.False(cupboard.AlreadyHidden);
+        Assert.Equal(HiddenType.NotHide, run.player.HiddenType);
         Assert.Equal(0, run.host.runtime.logger.errorCount);
     }
 
