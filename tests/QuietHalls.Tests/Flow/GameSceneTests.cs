@@ -78,6 +78,27 @@ public class GameSceneTests
         Assert.All(below, c => Assert.True(c.sortingOrder < own.sortingOrder, $"{c.gameObject.name} ({c.sortingOrder}) draws over {window} ({own.sortingOrder})"));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void TheHintLineLeavesTheHudButtonsClear(int width, int height)
+    {
+        using var host = Game(out _);
+        var screen = host.runtime.services.Get<ScreenState>();
+        screen.width = width;
+        screen.height = height;
+        host.Step();
+        Canvas.ForceUpdateCanvases();
+        var hint = Find("Helpful Text").GetComponent<RectTransform>()!.GetWorldRect();
+        foreach (var button in new[] { "Use", "Throw", "Sit" })
+        {
+            var rect = EngineObject.FindObjectsOfType<Transform>(includeInactive: true)
+                .Single(t => t.gameObject.name == button && t.parent?.gameObject.name == "HUD").GetComponent<RectTransform>()!.GetWorldRect();
+            Assert.False(hint.Overlaps(rect), $"at {width}x{height} the hint line {hint} runs over the {button} button {rect}");
+        }
+    }
+
     [Fact]
     public void AfterTheLastDayTheOfferBlocksThePauseAndDecliningWinsTheGame()
     {
