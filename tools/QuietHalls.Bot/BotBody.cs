@@ -27,7 +27,16 @@ public sealed class BotBody
     }
 
     /// <summary>The point of the floor under the player (the holder's object is at body height).</summary>
-    public Vector3 Feet => NavMesh.SamplePosition(player.transform.position, out var hit, 2f, NavMesh.AllAreas) ? hit.position : player.transform.position - Vector3.UnitY * 0.95f;
+    public Vector3 Feet
+    {
+        get
+        {
+            // From the soles, and only a little way: from the body's height the floor above can be the nearest.
+            var soles = player.transform.position - Vector3.UnitY * 0.9f;
+            return NavMesh.SamplePosition(soles, out var hit, 0.7f, NavMesh.AllAreas) || NavMesh.SamplePosition(soles, out hit, 1.5f, NavMesh.AllAreas)
+                ? hit.position : soles;
+        }
+    }
 
     public IItem? Held => storage?.ItemData?.InteractableItem;
 

@@ -37,6 +37,8 @@ public sealed class BotHands
         tapped.Add(key);
     }
 
+    public string Held => string.Join("+", held);
+
     public void ReleaseAll()
     {
         foreach (var key in held) input.Release(key);

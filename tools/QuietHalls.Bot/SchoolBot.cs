@@ -34,7 +34,8 @@ public sealed class SchoolBot : IDisposable
     private string lastState = "";
     private double idleSaid;
     private HideInteract? hiddenIn;
-    private double cameOutAt;
+    private double cameOutAt, posSaid;
+    private const float CrouchWithin = 12f;
 
     public SchoolBot(Runtime runtime, ScriptedInputBackend input, Action<string>? trace = null)
     {
@@ -79,8 +80,11 @@ public sealed class SchoolBot : IDisposable
         tasks = EngineObject.FindObjectOfType<DayTasks>();
         teacher = GameObject.Find("Teacher")?.GetComponent<NPCHolder>();
         walker.hazards.Clear();
+        walker.links.Clear();
+        foreach (var link in EngineObject.FindObjectsOfType<OffMeshLink>())
+            if (link.startTransform != null && link.endTransform != null) walker.links.Add((link.startTransform.position, link.endTransform.position));
         foreach (var zone in EngineObject.FindObjectsOfType<KillingZone>())
-            if (zone.GetComponentInParent<NPCHolder>() == null) walker.hazards.Add((zone.transform.position, 2.2f));
+            if (zone.GetComponentInParent<NPCHolder>() == null) walker.hazards.Add((zone.transform.position, 1.5f));
         Say($"in {scene}, teacher speed {teacher?.TeacherSpeed}");
     }
 
@@ -93,6 +97,7 @@ public sealed class SchoolBot : IDisposable
         if (tasks == null) return;
         if (errand == null || errand.done()) errand = Plan(b);
         if (errand == null) { hands.Hold(Key.W, false); return; }
+        if (Now - posSaid > 5) { posSaid = Now; Say($"  at {b.Feet} {errand.phase} stand {errand.stand} {errand.Stand} stuck {walker.StuckCount} keys {hands.Held} teacher {TeacherState} {Vector3.Distance(teacher?.transform.position ?? default, b.Feet):0.0} m yaw {b.aim.horizontalAxis.value:0} {walker.Describe()}"); }
         Run(b, errand);
     }
 
@@ -152,7 +157,7 @@ public sealed class SchoolBot : IDisposable
         bool searching = TeacherState.Contains("Search", StringComparison.Ordinal);
         bool near = sameFloor && !chasing && (distance < 5f || InHerView(b.player.transform.position, 3f) || (searching && distance < 13f));
         // Quiet near her: crouched steps make no sound for her ears.
-        hands.Hold(Key.C, distance < 12f && !chasing);
+        hands.Hold(Key.C, distance < CrouchWithin && !chasing);
         if (chasing || near) safeSince = Now;
         // Seen going in, she kills at the hiding place: once she chases, the bot goes on with its errand instead
         // (a gun in hand answers her above).

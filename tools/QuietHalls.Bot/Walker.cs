@@ -20,14 +20,21 @@ public sealed class Walker
     private double plannedAt = double.NegativeInfinity, progressAt;
     private Vector3 progressFrom;
     private int stuckCount;
+    private double maneuverUntil;
+    private Key maneuverKey = Key.S;
 
     /// <summary>Places on the floor to keep away from (sparking wires): centre and radius.</summary>
     public List<(Vector3 at, float radius)> hazards { get; } = new();
 
+    /// <summary>The ends of the level's off-mesh links (doorways, the ladder), each pair once.</summary>
+    public List<(Vector3 a, Vector3 b)> links { get; } = new();
+
     /// <summary>Times in a row the walker made no headway towards the current goal.</summary>
     public int StuckCount => stuckCount;
 
-    public void Reset() { plannedAt = double.NegativeInfinity; stuckCount = 0; corners = Array.Empty<Vector3>(); }
+    public string Describe() => next < corners.Length ? $"corner {next}/{corners.Length} {corners[next]} of {string.Join(" ", corners)}" : "no corner";
+
+    public void Reset() { maneuverUntil = 0; plannedAt = double.NegativeInfinity; stuckCount = 0; corners = Array.Empty<Vector3>(); }
 
     /// <summary>Length of the shortest path from <paramref name="from"/> to <paramref name="to"/>; null when none is complete.</summary>
     public static float? PathLength(Vector3 from, Vector3 to, NavMeshPath scratch)
@@ -56,8 +63,15 @@ public sealed class Walker
                 ? path.corners : new[] { feet, target };
             next = 1;
         }
+        if (now < maneuverUntil)
+        {
+            body.hands.Hold(Key.W, false);
+            body.hands.Hold(maneuverKey, true);
+            return false;
+        }
+        body.hands.Hold(maneuverKey, false);
         while (next < corners.Length - 1 && Flat(corners[next] - feet).Length() < CornerReach) next++;
-        var to = Around(feet, next < corners.Length ? corners[next] : target);
+        var to = Around(feet, InFront(feet, next < corners.Length ? corners[next] : target));
         var flat = Flat(to - feet);
         if (flat.Length() < 0.05f) { body.hands.Hold(Key.W, false); return false; }
         float want = MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI;
@@ -68,16 +82,42 @@ public sealed class Walker
         if (Vector3.Distance(feet, progressFrom) > 0.4f) { progressFrom = feet; progressAt = now; stuckCount = 0; }
         else if (now - progressAt > StuckSeconds)
         {
-            // A jump and a replan get past most small snags (a chair leg, a door leaf still swinging).
+            // A step back or aside, a jump and a replan get past most snags (a chair leg, a door leaf swung open
+            // into the way).
             stuckCount++;
             progressAt = now;
             plannedAt = double.NegativeInfinity;
-            body.hands.Tap(Key.Space);
+            body.hands.Hold(Key.W, false);
+            maneuverKey = (stuckCount % 3) switch { 1 => Key.S, 2 => Key.A, _ => Key.D };
+            maneuverUntil = now + 0.6;
+            if (stuckCount % 2 == 0) body.hands.Tap(Key.Space);
         }
         return false;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    // A doorway is entered straight: a door leaf swung open into the room stands beside its line, not across it.
+    private Vector3 InFront(Vector3 feet, Vector3 to)
+    {
+        foreach (var (a, b) in links)
+        {
+            Vector3 start, end;
+            if (Flat(to - a).Length() < 0.35f && MathF.Abs(to.Y - a.Y) < 1f) { start = a; end = b; }
+            else if (Flat(to - b).Length() < 0.35f && MathF.Abs(to.Y - b.Y) < 1f) { start = b; end = a; }
+            else continue;
+            var axis = Flat(start - end);
+            if (axis.LengthSquared() < 1e-4f) return to;
+            axis = Vector2.Normalize(axis);
+            var off = Flat(feet - start);
+            float along = Vector2.Dot(off, axis);
+            float lateral = (off - axis * along).Length();
+            if (lateral < 0.25f || along < -0.6f) return to;   // in line with it, or already through
+            var approach = Flat(start) + axis * Math.Clamp(along, 0.6f, 0.8f);
+            return new Vector3(approach.X, start.Y, approach.Y);
+        }
+        return to;
+    }
 
     // A hazard on the straight way to the next corner: head for a point beside it instead, on the side we are on.
     private Vector3 Around(Vector3 feet, Vector3 to)
@@ -92,7 +132,8 @@ public sealed class Walker
             if ((closest - c).Length() >= radius) continue;
             var side = closest - c;
             if (side.LengthSquared() < 1e-4f) side = new Vector2(-ab.Y, ab.X);
-            var aside = c + Vector2.Normalize(side) * (radius + 0.6f);
+            var aside = c + Vector2.Normalize(side) * (radius + 0.5f);
+            if ((aside - a).Length() < 0.3f) continue;       // already beside it: go on
             var point = new Vector3(aside.X, feet.Y, aside.Y);
             return NavMesh.SamplePosition(point, out var hit, 1f, NavMesh.AllAreas) ? hit.position : point;
         }

@@ -56,6 +56,11 @@ public class NavMeshAgent : Behaviour
 
     private bool onLink;
     private OffMeshLinkData linkData;
+    private float linkSeconds;
+    private bool warnedOnLink;
+
+    /// <summary>An agent on one off-mesh link (a door, a ladder) longer than this is reported once as a warning.</summary>
+    public const float StuckOnLinkSeconds = 3f;
     private int linkCorner;
 
     private NavMeshSystem? system;
@@ -324,6 +329,15 @@ public class NavMeshAgent : Behaviour
 
         if (onLink)
         {
+            linkSeconds += dt;
+            if (linkSeconds > StuckOnLinkSeconds && !warnedOnLink)
+            {
+                // A crossing takes a second or two; longer, something holds the agent there (a door that does not
+                // open, a crossing nobody completes). Said once per link, so a long run shows it without flooding.
+                warnedOnLink = true;
+                Log.Warning(this, "Navigation agent '{0}' has been on the link '{1}' for more than {2:0} s (from {3} to {4}): stuck at a door or on the link?",
+                    name, linkData.offMeshLink != null ? linkData.offMeshLink.name : "-", StuckOnLinkSeconds, linkData.startPos, linkData.endPos);
+            }
             if (autoTraverseOffMeshLink) CrossLink(dt);
             else { vel = Vector3.Zero; currentSpeed = 0f; }
             if (onLink) { vel = (simPos - before) / dt; Finish(dt); return; }
@@ -410,6 +424,8 @@ public class NavMeshAgent : Behaviour
     private void EnterLink(int link, int corner)
     {
         onLink = true;
+        linkSeconds = 0f;
+        warnedOnLink = false;
         linkData = current.linkList[link];
         linkCorner = corner;
         currentSpeed = 0f;

@@ -85,6 +85,24 @@ public class NavMeshAgentTests
         Near(new Vector3(9, 0, 5), agent.transform.position);
     }
 
+    [Theory]
+    [InlineData(2.5, 0)]
+    [InlineData(3.5, 1)]
+    [InlineData(20, 1)]
+    public void AnAgentHeldOnALinkOverThreeSecondsIsReportedOnce(double held, int warnings)
+    {
+        using var host = new HeadlessHost();
+        BuildTwoRooms(withLink: true, out _);
+        var agent = MakeAgent(new Vector3(1, 0, 5));
+        agent.autoTraverseOffMeshLink = false;
+        Assert.True(agent.SetDestination(new Vector3(9, 0, 5)));
+        Assert.True(host.StepUntil(() => agent.isOnOffMeshLink, 120));
+        host.StepSeconds(held);
+        agent.CompleteOffMeshLink();
+        host.StepSeconds(1);
+        Assert.Equal(warnings, host.log.Messages(LogLevel.Warning).Count(m => m.Contains("has been on the link", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void AgentStandingOnTheLinkStartStillStopsOnTheLink()
     {
