@@ -90,12 +90,19 @@ public class GameSceneTests
         screen.height = height;
         host.Step();
         Canvas.ForceUpdateCanvases();
-        var hint = Find("Helpful Text").GetComponent<RectTransform>()!.GetWorldRect();
-        foreach (var button in new[] { "Use", "Throw", "Sit" })
+        // Both lines: the game systems' own and the HUD's, which the hints take when the level has a HUD.
+        var lines = EngineObject.FindObjectsOfType<HelpfullTextViwer>(includeInactive: true);
+        Assert.Equal(2, lines.Length);
+        foreach (var line in lines)
         {
-            var rect = EngineObject.FindObjectsOfType<Transform>(includeInactive: true)
-                .Single(t => t.gameObject.name == button && t.parent?.gameObject.name == "HUD").GetComponent<RectTransform>()!.GetWorldRect();
-            Assert.False(hint.Overlaps(rect), $"at {width}x{height} the hint line {hint} runs over the {button} button {rect}");
+            var hint = line.GetComponent<RectTransform>()!.GetWorldRect();
+            Assert.True(line.GetComponent<Text>()!.enableWordWrapping, $"{line.gameObject.name} runs a long hint off its box");
+            foreach (var button in new[] { "Use", "Throw", "Sit" })
+            {
+                var rect = EngineObject.FindObjectsOfType<Transform>(includeInactive: true)
+                    .Single(t => t.gameObject.name == button && t.parent?.gameObject.name == "HUD").GetComponent<RectTransform>()!.GetWorldRect();
+                Assert.False(hint.Overlaps(rect), $"at {width}x{height} the hint line {line.gameObject.name} {hint} runs over the {button} button {rect}");
+            }
         }
     }
 
