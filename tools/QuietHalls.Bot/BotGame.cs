@@ -26,13 +26,19 @@ public static class BotGame
 
     /// <summary>Plays one game; <paramref name="recordTo"/> writes the bot's input as a replayable script.</summary>
     public static GameResult Play(int seed, ComplexityData.ComplexityVariant difficulty, double maxGameSeconds = 1800,
-        string? dataDir = null, string? recordTo = null, Action<string>? trace = null)
+        string? dataDir = null, string? recordTo = null, Action<string>? trace = null, bool withTeacher = true)
     {
         Prepare();
         using var host = new HeadlessHost(seed);
         if (dataDir != null) host.runtime.app.SetPersistentDataPath(dataDir);
         var data = QuietHalls.Desktop.DifficultyArgument.Find(difficulty) ?? throw new InvalidOperationException($"No difficulty asset for {difficulty}.");
         SceneManager.LoadScene(GameScene, LoadSceneMode.Single, data);
+        if (!withTeacher)
+        {
+            // Only to prove the days can be done at all (a quick check): the level without its danger.
+            host.Step();
+            GameObject.Find("Teacher")?.SetActive(false);
+        }
         var input = ScriptedInputBackend.Install();
         using var recorder = recordTo != null
             ? InputRecorder.Install(recordTo, QuietHalls.Desktop.InputScriptPlayback.OptionLines(new QuietHalls.Desktop.ProgramOptions { Seed = seed, Scene = GameScene, Difficulty = difficulty }))

@@ -21,11 +21,12 @@ public static class Program
           --benchmark           play --seeds seeds per difficulty and print the figures
           --seeds N             seeds per difficulty for --benchmark (20), from --seed
           --minutes M           play games in turn for M minutes of real time; report warnings, errors, memory
+          --no-teacher          the teacher switched off (does the level let the days be done at all?)
         """;
 
     /// <summary>What the command line asks for.</summary>
     public sealed record Command(int Seed, int Seeds, double MaxSeconds, double Minutes,
-        ComplexityData.ComplexityVariant? Difficulty, string? Record, bool Trace, bool Benchmark, bool Help);
+        ComplexityData.ComplexityVariant? Difficulty, string? Record, bool Trace, bool Benchmark, bool Help, bool NoTeacher = false);
 
     /// <summary>Reads the command line; a bad one throws <see cref="FormatException"/> saying what is wrong.</summary>
     public static Command Parse(IReadOnlyList<string> args)
@@ -54,6 +55,7 @@ public static class Program
                 "--seeds" => c with { Seeds = Math.Max(1, Whole()) },
                 "--minutes" => c with { Minutes = Positive() },
                 "--help" => c with { Help = true },
+                "--no-teacher" => c with { NoTeacher = true },
                 _ => throw new FormatException($"unknown option {option}"),
             };
         }
@@ -78,7 +80,7 @@ public static class Program
         }
         if (c.Minutes > 0) return Soak.Run(c.Minutes, c.Seed, c.MaxSeconds, Console.Out);
         var result = BotGame.Play(c.Seed, c.Difficulty ?? ComplexityData.ComplexityVariant.Simple, c.MaxSeconds, recordTo: c.Record,
-            trace: c.Trace ? Console.WriteLine : null);
+            trace: c.Trace ? Console.WriteLine : null, withTeacher: !c.NoTeacher);
         Console.WriteLine(result);
         return result.Won ? 0 : 1;
     }

@@ -34,7 +34,8 @@ public sealed class SchoolBot : IDisposable
     private string lastState = "";
     private double idleSaid;
     private HideInteract? hiddenIn;
-    private double cameOutAt, posSaid;
+    private double cameOutAt, posSaid, fleePlannedAt;
+    private Vector3 fleeTo;
     private const float CrouchWithin = 12f;
 
     public SchoolBot(Runtime runtime, ScriptedInputBackend input, Action<string>? trace = null)
@@ -161,7 +162,30 @@ public sealed class SchoolBot : IDisposable
         if (chasing || near) safeSince = Now;
         // Seen going in, she kills at the hiding place: once she chases, the bot goes on with its errand instead
         // (a gun in hand answers her above).
-        if (chasing && hideAt == null) return false;
+        if (chasing && hideAt == null)
+        {
+            // Seen: away from her, back along the way she is not on, until she loses the trail.
+            if (distance > 10f) return false;
+            if (Now - fleePlannedAt > 1.0 || Vector3.Distance(fleeTo, b.Feet) < 0.8f)
+            {
+                fleePlannedAt = Now;
+                var away = b.Feet - she; away.Y = 0;
+                away = away.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(away);
+                fleeTo = b.Feet;
+                float best = 0;
+                for (int i = -3; i <= 3; i++)
+                {
+                    var dir = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.45f));
+                    if (!NavMesh.SamplePosition(b.Feet + dir * 7f, out var hit, 2f, NavMesh.AllAreas)) continue;
+                    if (Walker.PathLength(b.Feet, hit.position, scratch) is not float length || length > 14f) continue;
+                    float gain = Vector3.Distance(hit.position, she) - length * 0.3f;
+                    if (gain > best) { best = gain; fleeTo = hit.position; }
+                }
+            }
+            hands.Hold(Key.C, false);
+            walker.Step(b, fleeTo, Now);
+            return true;
+        }
         if (!chasing && !near)
         {
             if (hideAt == null) return false;
