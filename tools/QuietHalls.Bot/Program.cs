@@ -43,11 +43,7 @@ public static class Program
             c = option switch
             {
                 "--seed" => c with { Seed = Whole() },
-                "--difficulty" => c with
-                {
-                    Difficulty = Enum.TryParse<ComplexityData.ComplexityVariant>(Value(), ignoreCase: true, out var d) && Enum.IsDefined(d)
-                        ? d : throw new FormatException($"--difficulty is one of {string.Join(", ", Enum.GetNames<ComplexityData.ComplexityVariant>())}"),
-                },
+                "--difficulty" => c with { Difficulty = Difficulty(option, Value()) },
                 "--record-input" => c with { Record = Path.GetFullPath(Value()) },
                 "--trace" => c with { Trace = true },
                 "--max-seconds" => c with { MaxSeconds = Positive() },
@@ -60,6 +56,13 @@ public static class Program
             };
         }
         return c;
+    }
+
+    // The game's own reading of difficulty names (one of them is not spelt in plain Latin letters in the enum).
+    private static ComplexityData.ComplexityVariant Difficulty(string option, string value)
+    {
+        try { return QuietHalls.Desktop.DifficultyArgument.Parse(option, value); }
+        catch (QuietHalls.Desktop.UsageException e) { throw new FormatException(e.Message); }
     }
 
     public static int Main(string[] args)
