@@ -56,9 +56,15 @@ public sealed class Canvas : Behaviour
         var size = new Vector2(width / s, height / s);
         if (rt.sizeDelta != size) rt.sizeDelta = size;
         if (rt.pivot != new Vector2(0.5f, 0.5f)) rt.pivot = new Vector2(0.5f, 0.5f);
+        // The screen is the screen whatever the canvas hangs under: a turned, moved or scaled parent (a player's object)
+        // must not turn, move or squeeze it.
+        if (rt.rotation != Quaternion.Identity) rt.rotation = Quaternion.Identity;
         var pos = new Vector3(width / 2f, height / 2f, 0);
         if (rt.position != pos) rt.position = pos;
-        var scl = new Vector3(s, s, 1);
+        var parentScale = rt.parent != null ? rt.parent.lossyScale : Vector3.One;
+        var scl = new Vector3(s / NonZero(parentScale.X), s / NonZero(parentScale.Y), 1f / NonZero(parentScale.Z));
         if (rt.localScale != scl) rt.localScale = scl;
     }
+
+    private static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1f : v;
 }

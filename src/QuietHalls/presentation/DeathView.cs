@@ -35,7 +35,6 @@ public sealed class DeathView : Behaviour
     private const float CaptionFadeTime = 0.4f;
     private const float FadeInTime = 0.8f;
 
-    private Transform? overlay;
     private Image? blackout;
     private Text? caption;
     private bool dying;
@@ -92,7 +91,6 @@ public sealed class DeathView : Behaviour
     protected override void LateUpdate()
     {
         if (!dying) return;
-        PinOverlayToScreen();
         elapsed += Time.deltaTime;
         if (!woke) ShowDying();
         if (!woke && elapsed >= wakeAt) WakeUp();
@@ -195,20 +193,10 @@ public sealed class DeathView : Behaviour
         caption.enabled = alpha > 0f;
     }
 
-    // The overlay rides under the player's object, but a screen canvas measures its rectangle in world space: a
-    // turned or moved player would turn the screen with it (a caption one letter wide). Keep it square to the world.
-    private void PinOverlayToScreen()
-    {
-        if (overlay == null) return;
-        if (overlay.rotation != Quaternion.Identity) overlay.rotation = Quaternion.Identity;
-        if (overlay.position != Vector3.Zero) overlay.position = Vector3.Zero;
-    }
-
     private void BuildOverlay()
     {
         var root = new GameObject("Death Overlay");
         root.AddComponent<RectTransform>().SetParent(transform, false);
-        overlay = root.transform;
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 90;
         var scaler = root.AddComponent<CanvasScaler>();

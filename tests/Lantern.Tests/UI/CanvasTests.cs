@@ -29,6 +29,28 @@ public class CanvasTests
     }
 
     [Fact]
+    public void ACanvasUnderATurnedMovedScaledObjectStillCoversTheScreen()
+    {
+        using var ui = new UIFixture(1280, 720);
+        var holder = new GameObject("Player");
+        holder.transform.SetPositionAndRotation(new Vector3(4, 1, 16), Quat.Euler(0, 180, 0));
+        holder.transform.localScale = new Vector3(2, 2, 2);
+        ui.canvas.transform.SetParent(holder.transform, false);
+        var panel = UIFixture.Place(ui.canvas.transform, "Panel", new Vector2(-96, -54), new Vector2(192, 108));
+        panel.anchorMin = panel.anchorMax = panel.pivot = Vector2.One;
+        panel.anchoredPosition = new Vector2(-96, -54);
+        Canvas.ForceUpdateCanvases();
+
+        // As on an unparented canvas: the panel keeps its size and its corner, not mirrored nor doubled.
+        float s = ui.canvas.scaleFactor;
+        var r = panel.GetWorldRect();
+        Assert.Equal(1280 - 96 * s, r.xMax, 2);
+        Assert.Equal(720 - 54 * s, r.yMax, 2);
+        Assert.Equal(192 * s, r.width, 2);
+        Assert.Equal(108 * s, r.height, 2);
+    }
+
+    [Fact]
     public void AnchoredPositionSurvivesAScreenResize()
     {
         using var ui = new UIFixture(1920, 1080);
