@@ -20,6 +20,9 @@ public static class SceneFrameBenchmark
     {
         string scene = args.Length > 0 ? args[0] : "BuildScene";
         int frames = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 300;
+        // "rooms levels/School": rooms and openings of that floor plan become occlusion areas and portals (doors
+        // follow the scene's doors), so closed doors hide the rooms behind them.
+        string? plan = args.Length > 3 && args[2] == "rooms" ? args[3] : null;
         ContentTypes.AddAssembly(typeof(ShowroomPanel).Assembly);
         SchoolPatterns.Register();
         var options = new DesktopOptions { width = 1280, height = 720, vsync = false };
@@ -27,12 +30,18 @@ public static class SceneFrameBenchmark
         host.runtime.app.targetFrameRate = 0;
         void Play(int count) { for (int i = 0; i < count; i++) host.runtime.Frame(1.0 / 60); }
         // A scene's settings may cap the frame rate; the benchmark runs uncapped.
-        void Load(string name) { SceneManager.LoadScene(name); Play(1); host.runtime.app.targetFrameRate = 0; }
+        void Load(string name)
+        {
+            SceneManager.LoadScene(name);
+            Play(1);
+            host.runtime.app.targetFrameRate = 0;
+            if (plan != null && name == scene) PlanRooms.Add(host.runtime, plan);
+        }
 
         Load(scene);
         Play(60);
         var (spot, heading, draws, triangles) = Busiest(host, Play);
-        Console.WriteLine($"{scene}: busiest view at {spot} heading {heading}°: {draws} draw calls, {triangles} triangles");
+        Console.WriteLine($"{scene}{(plan != null ? " with rooms" : "")}: busiest view at {spot} heading {heading}°: {draws} draw calls, {triangles} triangles");
 
         var sceneRounds = new List<double>();
         var showroomRounds = new List<double>();

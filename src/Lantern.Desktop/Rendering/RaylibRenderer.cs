@@ -106,6 +106,7 @@ public sealed class RaylibRenderer : IRenderer
 
         int lightCount = ChooseLights(world, frustum, position);
         shader.SetFrame(position, settings, chosenLights.AsSpan(0, lightCount));
+        rooms.Compute(world, position, in frustum);
         statics.Refresh(world);
         if (statics.rebuilds != preparedRebuilds)
         {
@@ -142,7 +143,7 @@ public sealed class RaylibRenderer : IRenderer
             for (int j = 0; j < batch.meshes.Count; j++)
             {
                 var bounds = batch.meshes[j].bounds;
-                if (frustum.Intersects(bounds)) visibleChunks.Add((DistanceSquared(bounds, eye), i, j));
+                if (frustum.Intersects(bounds) && rooms.IsVisible(bounds)) visibleChunks.Add((DistanceSquared(bounds, eye), i, j));
             }
         }
         visibleChunks.Sort(NearFirst);
@@ -161,6 +162,8 @@ public sealed class RaylibRenderer : IRenderer
 
     private readonly List<(float distance, int batch, int mesh)> visibleChunks = new();
     private int preparedRebuilds;
+    // Closed doors hide the rooms behind them (static chunks only: moving things are few and stay as they are).
+    private readonly PortalVisibility rooms = new();
     private static readonly Comparison<(float distance, int batch, int mesh)> NearFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
     /// <summary>Squared distance from a point to the nearest point of a box (0 inside it).</summary>

@@ -10,6 +10,8 @@ public sealed class RenderWorld : IRuntimeService<RenderWorld>
     private readonly List<MeshRenderer> rendererList = new();
     private readonly List<Light> lightList = new();
     private readonly List<RenderSettings> settingsStack = new();
+    private readonly List<OcclusionArea> areaList = new();
+    private readonly List<OcclusionPortal> portalList = new();
 
     static RenderWorld IRuntimeService<RenderWorld>.Create(Runtime runtime) => new();
 
@@ -32,6 +34,14 @@ public sealed class RenderWorld : IRuntimeService<RenderWorld>
         if (rendererList.Remove(r) && r.isStatic) staticVersion++;
     }
 
+    /// <summary>The rooms and openings of portal culling (see <see cref="OcclusionArea"/>).</summary>
+    public IReadOnlyList<OcclusionArea> areas => areaList;
+    public IReadOnlyList<OcclusionPortal> portals => portalList;
+
+    internal void Add(OcclusionArea a) => areaList.Add(a);
+    internal void Remove(OcclusionArea a) => areaList.Remove(a);
+    internal void Add(OcclusionPortal p) => portalList.Add(p);
+    internal void Remove(OcclusionPortal p) => portalList.Remove(p);
     internal void Add(Light l) => lightList.Add(l);
     internal void Remove(Light l) => lightList.Remove(l);
     internal void Add(RenderSettings s) => settingsStack.Add(s);

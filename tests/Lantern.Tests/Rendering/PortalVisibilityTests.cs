@@ -1,0 +1,82 @@
+namespace Lantern.Tests.Rendering;
+
+/// <summary>
+/// Rooms in a row along x, 10 m each: A (0..10), B (10..20), C (20..30), with doors between them and a window in
+/// C's far wall; D (40..50) stands apart with a window facing C's. The camera looks along x from inside.
+/// </summary>
+public sealed class PortalVisibilityTests
+{
+    public static TheoryData<string, bool, bool, bool, float, float, string> Views => new()
+    {
+        // what, A-B door open, B-C door open, windows open, camera x, heading (+1 along x, -1 back), rooms seen
+        { "shut door", false, false, true, 5f, 1f, "A" },
+        { "one door open", true, false, true, 5f, 1f, "AB" },
+        { "both open, on through the windows", true, true, true, 5f, 1f, "ABCD" },
+        { "both open, windows shut", true, true, false, 5f, 1f, "ABC" },
+        { "open door behind the camera", true, true, true, 5f, -1f, "A" },
+        { "windows lead out and into the next building", true, true, true, 25f, 1f, "CD" },
+        { "closed windows", true, true, false, 25f, 1f, "C" },
+        { "looking back through the doors", true, true, true, 25f, -1f, "ABC" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void OnlyRoomsSeenThroughOpenPortalsInViewAreDrawn(string what, bool ab, bool bc, bool windows, float x, float heading, string seen)
+    {
+        using var host = new HeadlessHost();
+        var rooms = new Dictionary<char, float> { ['A'] = 5f, ['B'] = 15f, ['C'] = 25f, ['D'] = 45f };
+        foreach (var (name, centre) in rooms) Area(name, centre);
+        Portal(10f, ab);
+        Portal(20f, bc);
+        Portal(30f, windows);
+        Portal(40f, windows);
+
+        var visibility = Compute(host, new Vector3(x, 1.5f, 0f), heading);
+
+        Assert.True(visibility.active, what);
+        var drawn = string.Concat(rooms.Where(r => visibility.IsVisible(new Bounds(new Vector3(r.Value, 1.5f, 0f), Vector3.One))).Select(r => r.Key));
+        Assert.Equal(seen, drawn);
+        Assert.True(visibility.IsVisible(new Bounds(new Vector3(35f, 1.5f, 0f), Vector3.One))); // outside every room: drawn
+    }
+
+    [Fact]
+    public void NothingIsCulledFromOutsideEveryRoomOrWithoutRooms()
+    {
+        using var host = new HeadlessHost();
+        var hidden = new Bounds(new Vector3(15f, 1.5f, 0f), Vector3.One);
+        Assert.False(Compute(host, new Vector3(5f, 1.5f, 0f), 1f).active); // no rooms at all
+
+        Area('A', 5f);
+        Area('B', 15f);
+        Portal(10f, false);
+        var outside = Compute(host, new Vector3(-5f, 1.5f, 0f), 1f);
+        Assert.False(outside.active);
+        Assert.True(outside.IsVisible(hidden));
+        Assert.False(Compute(host, new Vector3(5f, 1.5f, 0f), 1f).IsVisible(hidden));
+    }
+
+    private static PortalVisibility Compute(HeadlessHost host, Vector3 eye, float heading)
+    {
+        var frustum = Frustum.Of(eye, Quat.LookRotation(new Vector3(heading, 0f, 0f)), 60f, 16f / 9f, 0.1f, 100f);
+        var visibility = new PortalVisibility();
+        visibility.Compute(host.runtime.services.Get<RenderWorld>(), eye, in frustum);
+        return visibility;
+    }
+
+    private static void Area(char name, float centreX)
+    {
+        var go = new GameObject("Room " + name);
+        go.transform.position = new Vector3(centreX, 1.5f, 0f);
+        go.AddComponent<OcclusionArea>().size = new Vector3(10f, 3f, 10f);
+    }
+
+    // A doorway or window in the wall at x, 0.6 m deep so it reaches into the rooms on both sides.
+    private static void Portal(float x, bool open)
+    {
+        var go = new GameObject("Portal");
+        go.transform.position = new Vector3(x, 1.2f, 0f);
+        var portal = go.AddComponent<OcclusionPortal>();
+        portal.size = new Vector3(0.6f, 2.2f, 1.2f);
+        portal.open = open;
+    }
+}
