@@ -20,7 +20,8 @@ public sealed class Walker
     private double plannedAt = double.NegativeInfinity, progressAt;
     private Vector3 progressFrom;
     private int stuckCount;
-    private double maneuverUntil;
+    private double maneuverUntil, detourUntil;
+    private Vector3 detour;
     private Key maneuverKey = Key.S;
 
     /// <summary>Places on the floor to keep away from (sparking wires): centre and radius.</summary>
@@ -34,7 +35,7 @@ public sealed class Walker
 
     public string Describe() => next < corners.Length ? $"corner {next}/{corners.Length} {corners[next]} of {string.Join(" ", corners)}" : "no corner";
 
-    public void Reset() { maneuverUntil = 0; plannedAt = double.NegativeInfinity; stuckCount = 0; corners = Array.Empty<Vector3>(); }
+    public void Reset() { maneuverUntil = 0; detourUntil = 0; plannedAt = double.NegativeInfinity; stuckCount = 0; corners = Array.Empty<Vector3>(); }
 
     /// <summary>Length of the shortest path from <paramref name="from"/> to <paramref name="to"/>; null when none is complete.</summary>
     public static float? PathLength(Vector3 from, Vector3 to, NavMeshPath scratch)
@@ -71,7 +72,7 @@ public sealed class Walker
         }
         body.hands.Hold(maneuverKey, false);
         while (next < corners.Length - 1 && Flat(corners[next] - feet).Length() < CornerReach) next++;
-        var to = Around(feet, InFront(feet, next < corners.Length ? corners[next] : target));
+        var to = now < detourUntil ? detour : Around(feet, InFront(feet, next < corners.Length ? corners[next] : target));
         var flat = Flat(to - feet);
         if (flat.Length() < 0.05f) { body.hands.Hold(Key.W, false); return false; }
         float want = MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI;
@@ -88,9 +89,28 @@ public sealed class Walker
             progressAt = now;
             plannedAt = double.NegativeInfinity;
             body.hands.Hold(Key.W, false);
-            maneuverKey = (stuckCount % 3) switch { 1 => Key.S, 2 => Key.A, _ => Key.D };
-            maneuverUntil = now + 0.6;
+            maneuverKey = Key.S;
+            maneuverUntil = now + 0.4;
             if (stuckCount % 2 == 0) body.hands.Tap(Key.Space);
+            // Then round it on the open side: something the mesh does not know (a door leaf swung open) stands ahead.
+            var ahead = Flat(to - feet);
+            if (ahead.LengthSquared() > 1e-4f)
+            {
+                ahead = Vector2.Normalize(ahead);
+                var across = new Vector3(-ahead.Y, 0, ahead.X);
+                float bestRoom = -1;
+                foreach (float sign in new[] { 1f, -1f })
+                {
+                    var eye = feet + Vector3.UnitY;
+                    float room = Physics.Raycast(eye, across * sign, out var hit, 1.5f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore) ? hit.distance : 1.5f;
+                    if (room <= bestRoom) continue;
+                    var side = feet + across * sign * MathF.Min(1.1f, room - 0.3f) + new Vector3(ahead.X, 0, ahead.Y) * 0.8f;
+                    if (!NavMesh.SamplePosition(side, out var onMesh, 0.8f, NavMesh.AllAreas)) continue;
+                    bestRoom = room;
+                    detour = onMesh.position;
+                }
+                if (bestRoom > 0) detourUntil = now + 0.4 + 1.3;
+            }
         }
         return false;
     }

@@ -19,4 +19,21 @@ public class BotPlayTests
         Assert.Equal(0, result.Warnings);
         Assert.Equal(0, result.Errors);
     }
+
+    /// <summary>
+    /// The whole game can still be finished by input alone: with the teacher switched off (her part is the bot's
+    /// weakness, not the level's) the bot does the three days' tasks where the seed put the items, declines the
+    /// bonus day and reaches the win screen.
+    /// </summary>
+    [Fact]
+    public void WithoutTheTeacherTheBotDoesTheThreeDaysAndReachesTheWinScreen()
+    {
+        using var folder = new TempFolder("qh-bot-win");
+        var result = BotGame.Play(3, ComplexityData.ComplexityVariant.Simple, maxGameSeconds: 400, dataDir: folder.File("data"), withTeacher: false);
+        Assert.True(result.Won, result.ToString());
+        Assert.Equal(BotGame.WinScene, result.FinalScene);
+        Assert.Equal(new[] { "BlueKey", "RedKey", "GunFrame", "GunBarrel", "GunGrip", "CodeCard" }, result.Picked);
+        Assert.Equal(0, result.Deaths);
+        Assert.Equal(0, result.Errors);
+    }
 }
