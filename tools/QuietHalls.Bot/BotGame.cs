@@ -29,8 +29,23 @@ public static class BotGame
         string? dataDir = null, string? recordTo = null, Action<string>? trace = null, bool withTeacher = true)
     {
         Prepare();
+        // Its own settings folder: games side by side must not share (nor touch) a player's settings files.
+        string? ownData = dataDir == null ? Path.Combine(Path.GetTempPath(), "qh-bot-" + Guid.NewGuid().ToString("N")) : null;
+        try
+        {
+            return PlayIn(seed, difficulty, maxGameSeconds, dataDir ?? ownData!, recordTo, trace, withTeacher);
+        }
+        finally
+        {
+            if (ownData != null && Directory.Exists(ownData)) Directory.Delete(ownData, recursive: true);
+        }
+    }
+
+    private static GameResult PlayIn(int seed, ComplexityData.ComplexityVariant difficulty, double maxGameSeconds, string dataDir,
+        string? recordTo, Action<string>? trace, bool withTeacher)
+    {
         using var host = new HeadlessHost(seed);
-        if (dataDir != null) host.runtime.app.SetPersistentDataPath(dataDir);
+        host.runtime.app.SetPersistentDataPath(dataDir);
         var data = QuietHalls.Desktop.DifficultyArgument.Find(difficulty) ?? throw new InvalidOperationException($"No difficulty asset for {difficulty}.");
         SceneManager.LoadScene(GameScene, LoadSceneMode.Single, data);
         if (!withTeacher)
@@ -50,6 +65,7 @@ public static class BotGame
             host.Step();
             if (watch.Scene is WinScene or LoseScene) break;
         }
+        foreach (var line in host.log.Messages(LogLevel.Warning).Concat(host.log.Messages(LogLevel.Error)).Take(5)) trace?.Invoke("logged: " + line);
         return new GameResult(seed, difficulty, watch.Scene, watch.Scene == WinScene, host.runtime.time.timeAsDouble, watch.Deaths,
             watch.Day, watch.Picked.ToArray(), watch.LastPosition, host.runtime.time.frameCount,
             host.runtime.logger.warningCount, host.runtime.logger.errorCount);
