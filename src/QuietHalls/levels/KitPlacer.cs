@@ -40,7 +40,7 @@ public sealed class KitPlacer
             if (part.Length < 7) throw new FloorPlanException($"kit '{kind}': part {n} needs a surface and six numbers");
             string surface = part[0].GetString() ?? "";
             if (!kits.palette.TryGetValue(surface, out var s)) throw new FloorPlanException($"kit '{kind}': part {n} names the surface '{surface}', which the palette lacks");
-            var child = SceneNodes.Entry("Part " + n, new Vector3(F(part[1]), F(part[2]), F(part[3])), 0, new Vector3(F(part[4]), F(part[5]), F(part[6])));
+            var child = SceneNodes.Entry("Piece " + n, new Vector3(F(part[1]), F(part[2]), F(part[3])), 0, new Vector3(F(part[4]), F(part[5]), F(part[6])));
             string primitive = part.Length > 7 ? part[7].GetString() ?? "Box" : "Box";
             string? emission = part.Length > 8 ? part[8].GetString() : null;
             SceneNodes.Add(child, nodes.Renderer(s, primitive, emission: emission));

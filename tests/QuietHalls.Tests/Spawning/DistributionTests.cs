@@ -24,9 +24,9 @@ public class DistributionTests
         GameObject T(string name) => templates.TryGetValue(name, out var t) ? t : templates[name] = level.Template(name);
 
         var counts = SpawnFixture.Counts(entries.Split(',').Select(e => (T(e.Split(':')[0]), int.Parse(e.Split(':')[1]))).ToArray());
-        var locs = locations.Split(';').Select((spec, i) =>
+        var locs = locations.Split(';').Select((entry, i) =>
         {
-            var (groups, containers) = (spec.Split('/')[0], int.Parse(spec.Split('/')[1]));
+            var (groups, containers) = (entry.Split('/')[0], int.Parse(entry.Split('/')[1]));
             var parsed = groups.Length == 0 ? Array.Empty<(GameObject[], int)>() : groups.Split(',')
                 .Select(g => (g.Split(':')[0].Split('|').Select(T).ToArray(), int.Parse(g.Split(':')[1]))).ToArray();
             return level.Location($"Location{i}", containers, parsed);
