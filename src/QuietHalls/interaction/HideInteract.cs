@@ -65,10 +65,6 @@ public class HideInteract : AInteractable<HiddenData>
         return hidden != null;
     }
 
-    /// <summary>The place <paramref name="hidden"/> hides in; null when none.</summary>
-    public static HideInteract? PlaceOf(IHidden hidden) =>
-        FindObjectsOfType<HideInteract>().FirstOrDefault(p => ReferenceEquals(p.hiddenObject, hidden));
-
     public override void UseInteractable(PlayerHolder player)
     {
         if (!alreadyHidden && player.HiddenType == HiddenType.NotHide) Hide(player);

@@ -72,14 +72,6 @@ public class PlayerUseModule : APlayerModule
     public void Use()
     {
         var data = outsideData;
-        var holder = GetHolder;
-        if (holder != null && holder.HiddenType == HiddenType.AlreadyHide && !(data is { UseData: true, Interactable: HideInteract }))
-        {
-            // Hidden, the view does not turn, so a look lost meanwhile (she came by) is never found again: the use
-            // key always brings the player out of the place it hides in.
-            var place = HideInteract.PlaceOf(holder);
-            if (place != null) { place.UseInteractable(holder); return; }
-        }
         if (data == null || !data.UseData) return;
         if (data.Interactable is SpecialItem special && special.IsReadyToWork)
         {
