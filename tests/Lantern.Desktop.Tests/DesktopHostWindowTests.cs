@@ -47,6 +47,38 @@ public class DesktopHostWindowTests
         Assert.Equal(2 * boxTriangles, host.renderer.lastTriangles);
     }
 
+    [WindowTheory]
+    [InlineData(false, 2)] // the door shut: only room A's box and wall
+    [InlineData(true, 4)]  // open: room B's too
+    public void AShutDoorHidesBothMovingAndStaticThingsOfTheRoomBehindIt(bool open, int draws)
+    {
+        using var host = new DesktopHost(new DesktopOptions { width = 480, height = 270, vsync = false }, ContentPaths.root);
+        var eye = new GameObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0f, 0f, 1f);
+        foreach (var (name, z) in new[] { ("Room A", 5f), ("Room B", 15f) })
+        {
+            var room = new GameObject(name);
+            room.transform.position = new Vector3(0f, 0f, z);
+            room.AddComponent<OcclusionArea>().size = new Vector3(10f, 4f, 10f);
+        }
+        var door = new GameObject("Door");
+        door.transform.position = new Vector3(0f, 0f, 10f);
+        var portal = door.AddComponent<OcclusionPortal>();
+        portal.size = new Vector3(2f, 3f, 0.8f);
+        portal.open = open;
+        foreach (var (name, z, isStatic) in new[] { ("Box A", 4f, false), ("Wall A", 6f, true), ("Box B", 14f, false), ("Wall B", 17f, true) })
+        {
+            var box = new GameObject(name);
+            box.transform.position = new Vector3(0f, 0f, z);
+            box.AddComponent<MeshRenderer>().isStatic = isStatic;
+        }
+
+        host.Run(maxFrames: 3);
+
+        Assert.Equal(draws, host.renderer.lastDrawCalls);
+    }
+
     [WindowFact]
     public void ClosingTheWindowRaisesTheQuitNoticeOnceAndEndsTheRun()
     {

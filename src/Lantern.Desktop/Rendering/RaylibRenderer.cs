@@ -162,7 +162,7 @@ public sealed class RaylibRenderer : IRenderer
 
     private readonly List<(float distance, int batch, int mesh)> visibleChunks = new();
     private int preparedRebuilds;
-    // Closed doors hide the rooms behind them (static chunks only: moving things are few and stay as they are).
+    // Closed doors hide the rooms behind them: static chunks and moving renderers alike.
     private readonly PortalVisibility rooms = new();
     private static readonly Comparison<(float distance, int batch, int mesh)> NearFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
@@ -178,7 +178,7 @@ public sealed class RaylibRenderer : IRenderer
             if (r.isStatic || r.sharedMesh is not { } mesh) continue;
             if ((cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             var box = r.bounds;
-            if (!frustum.Intersects(box)) continue;
+            if (!frustum.Intersects(box) || !rooms.IsVisible(box)) continue;
             var mat = r.material ?? Material.defaultMaterial;
             var (material, program) = materials.Get(mat.color, mat.texture ?? "", mat.pattern ?? "");
             program.SetEmission(mat.emission);
