@@ -24,13 +24,18 @@ public class GameSceneBenchmarks
     {
         host = new HeadlessHost(seed: 1);
         SceneManager.LoadScene(Scene);
-        // The run must stay in the scene: no game over when the teacher catches the student, no end of the day.
-        foreach (var b in EngineObject.FindObjectsOfType<GameOverOnDeath>()) b.enabled = false;
-        foreach (var b in EngineObject.FindObjectsOfType<DaysController>()) b.enabled = false;
-        foreach (var b in EngineObject.FindObjectsOfType<DayTasks>()) b.enabled = false;
+        KeepPlaying();
         Play(1_200);
         var active = host.runtime.scenes.active;
         Console.WriteLine($"// {active.name}: {active.rootCount} root objects, {host.runtime.services.Get<PhysicsWorld>().colliders.Count} colliders, {host.runtime.logger.errorCount} errors");
+    }
+
+    /// <summary>The run must stay in the scene: no game over when the teacher catches the student, no end of the day.</summary>
+    public static void KeepPlaying()
+    {
+        foreach (var b in EngineObject.FindObjectsOfType<GameOverOnDeath>()) b.enabled = false;
+        foreach (var b in EngineObject.FindObjectsOfType<DaysController>()) b.enabled = false;
+        foreach (var b in EngineObject.FindObjectsOfType<DayTasks>()) b.enabled = false;
     }
 
     [Benchmark(Description = "600 frames")]

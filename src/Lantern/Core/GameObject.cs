@@ -86,12 +86,32 @@ public sealed class GameObject : EngineObject
             componentList[0] = t;
             transformComponent = t;
         }
-        else componentList.Add(c);
+        else
+        {
+            componentList.Add(c);
+            if (c is Behaviour b) noticeKinds |= NoticeKindsOf(b);
+        }
         Runtime.Require().lifecycle.Created(c);
         return c;
     }
 
-    internal void RemoveComponent(Component c) => componentList.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (!componentList.Remove(c) || c is not Behaviour) return;
+        noticeKinds = 0;
+        foreach (var other in componentList)
+            if (other is Behaviour b) noticeKinds |= NoticeKindsOf(b);
+    }
+
+    /// <summary>
+    /// Which physics notices some behaviour of this object takes, whether enabled or not: trigger kinds in the low
+    /// bits, collision kinds shifted by <see cref="CollisionNoticeShift"/>. Physics skips objects that take none.
+    /// </summary>
+    internal int noticeKinds { get; private set; }
+
+    internal const int CollisionNoticeShift = 4;
+
+    private static int NoticeKindsOf(Behaviour b) => b.hooks.triggerNotices | b.hooks.collisionNotices << CollisionNoticeShift;
 
     public T? GetComponent<T>() where T : class
     {

@@ -32,6 +32,11 @@ public abstract class Collider : Component
     internal Vector3 builtRelativePosition;
     internal Quaternion builtRelativeRotation = Quaternion.Identity;
     internal bool reportedProblem;
+    // What the last trigger pass saw of this collider (shape, pose, layer), and whether this pass sees it moved.
+    internal object? passShape;
+    internal int passPose = int.MinValue;
+    internal int passLayer = -1;
+    internal bool movedSincePass = true;
 
     /// <summary>A switched-off collider has no collision, is not seen by queries and sends no notices.</summary>
     public bool enabled

@@ -51,6 +51,7 @@ internal sealed class PairTracker
             pair.b = ix < iy ? y : x;
             pair.fresh = true;
             pair.forgotten = false;
+            pair.shapeA = pair.shapeB = null;
             pair.forA.contactList.Clear();
             pair.forB.contactList.Clear();
             pair.forA.relativeVelocity = pair.forB.relativeVelocity = Vector3.Zero;
@@ -98,6 +99,23 @@ internal sealed class PairTracker
         p.shapeB = xIsA ? yShape : xShape;
         p.poseA = p.a.transform.poseVersion;
         p.poseB = p.b.transform.poseVersion;
+    }
+
+    /// <summary>
+    /// Touches, for this step, every pair last found touching with the very shapes and poses its colliders have now,
+    /// whose layers still collide and whose colliders are both still in physics.
+    /// </summary>
+    public void TouchUnchanged(PhysicsLayerMatrix matrix)
+    {
+        for (int i = 0; i < order.Count; i++)
+        {
+            var p = order[i];
+            if (p.forgotten || p.shapeA == null || !p.a.registered || !p.b.registered) continue;
+            if (p.shapeA != ((object?)p.a.volume ?? p.a.shape) || p.shapeB != ((object?)p.b.volume ?? p.b.shape)) continue;
+            if (p.poseA != p.a.transform.poseVersion || p.poseB != p.b.transform.poseVersion) continue;
+            if (!matrix.Collides(p.a.gameObject.layer, p.b.gameObject.layer)) continue;
+            p.stamp = stamp;
+        }
     }
 
     /// <summary>True when the pair was already touched in the current step.</summary>

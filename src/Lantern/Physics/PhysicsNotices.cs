@@ -47,6 +47,9 @@ internal sealed class PhysicsNotices
     /// Each volume is tested against the solid shapes of the library's tree around it and, only where its layer
     /// touches a layer that holds volumes, against the other volumes. Volumes moved by their transforms (also
     /// those of dynamic bodies, written back by this step) are placed first.
+    /// <para>Between two colliders that both lie as they lay in the last pass (same shape, pose and layer) nothing can
+    /// have changed: their pair goes on as it was, untested, and a volume that lies still is only tested against what
+    /// moved. Whatever joins, leaves or is rebuilt, and any change of the layer matrix, makes a pass test everything.</para>
     /// </summary>
     public void FindTriggerPairs()
     {
@@ -64,16 +67,87 @@ internal sealed class PhysicsNotices
             volumeLayers |= 1 << c.gameObject.layer;
         }
         var matrix = world.layerCollisions;
+        bool everything = NoteMoves();
+        if (!everything) triggerPairs.TouchUnchanged(matrix);
+        bool fewMoved = movedSolids.Count <= MaxMovedScan;
         for (int i = 0; i < triggerList.Count; i++)
         {
             var c = triggerList[i];
             int layer = c.gameObject.layer;
             int mask = matrix.MaskFor(layer);
             if (mask == 0) continue;
-            if (c.volume != null) FindPairsOfVolume(c, c.volume, mask, (mask & volumeLayers) != 0);
+            if (c.volume != null)
+            {
+                bool withVolumes = (mask & volumeLayers) != 0;
+                if (everything || c.movedSincePass || !fewMoved) FindPairsOfVolume(c, c.volume, mask, withVolumes);
+                else FindPairsWithMoved(c, c.volume, mask, withVolumes);
+            }
             else if (c.shape != null) FindPairsOfShape(c, c.shape, mask);
         }
         triggerPairs.EndStep(notices, trigger: true);
+    }
+
+    // Above this many moved shapes, a still volume asks the library's tree as a moving one does.
+    private const int MaxMovedScan = 64;
+    private readonly List<Collider> movedSolids = new();
+    private readonly List<Collider> movedVolumes = new();
+    private int passGeometryVersion = int.MinValue;
+    private int passMatrixVersion = int.MinValue;
+
+    /// <summary>
+    /// Notes which colliders moved, changed shape or layer since the last pass; true when the pass must test
+    /// everything (colliders joined, left or were rebuilt, or the layer matrix changed).
+    /// </summary>
+    private bool NoteMoves()
+    {
+        movedSolids.Clear();
+        movedVolumes.Clear();
+        int matrixVersion = world.layerCollisions.version;
+        bool everything = passGeometryVersion != world.geometryVersion || passMatrixVersion != matrixVersion;
+        passGeometryVersion = world.geometryVersion;
+        passMatrixVersion = matrixVersion;
+        var all = world.colliders;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            object? shape = (object?)c.volume ?? c.shape;
+            int pose = c.transform.poseVersion;
+            int layer = c.gameObject.layer;
+            bool moved = shape != c.passShape || pose != c.passPose || layer != c.passLayer;
+            c.movedSincePass = moved;
+            if (!moved) continue;
+            c.passShape = shape;
+            c.passPose = pose;
+            c.passLayer = layer;
+            if (c.volume != null) movedVolumes.Add(c);
+            else if (c.shape != null) movedSolids.Add(c);
+        }
+        return everything;
+    }
+
+    /// <summary>A volume that lies still: its pairs with what lay still too went on already; only what moved is new.</summary>
+    private void FindPairsWithMoved(Collider c, TriggerVolume volume, int mask, bool withVolumes)
+    {
+        var box = volume.WorldBoundingBox;
+        int id = c.GetInstanceID();
+        for (int k = 0; k < movedSolids.Count; k++)
+        {
+            var o = movedSolids[k];
+            var other = o.shape;
+            if (other == null || (mask & (1 << o.gameObject.layer)) == 0 || !o.registered) continue;
+            var ob = other.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(in box, in ob)) continue;
+            if (o.isTrigger && o.GetInstanceID() < id) continue;
+            if (CanPairForTrigger(c, o)) TouchIfOverlapping(c, volume, o, other);
+        }
+        if (!withVolumes) return;
+        for (int k = 0; k < movedVolumes.Count; k++)
+        {
+            var o = movedVolumes[k];
+            // A moved volume made before this one tested it already; those made after are this one's to test.
+            if (o.volume == null || o.GetInstanceID() <= id || (mask & (1 << o.gameObject.layer)) == 0) continue;
+            if (CanPairForTrigger(c, o) && volume.BoxesTouch(o.volume)) TouchIfOverlapping(c, volume, o, o.volume);
+        }
     }
 
     private void FindPairsOfVolume(Collider c, TriggerVolume volume, int mask, bool withVolumes)
@@ -276,6 +350,7 @@ internal sealed class PhysicsNotices
 
     private static void SendTriggerTo(GameObject go, Collider other, NoticeKind kind)
     {
+        if ((go.noticeKinds & (1 << (int)kind)) == 0) return; // items lying in shelves stay by the thousand, heard by none
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
@@ -302,6 +377,7 @@ internal sealed class PhysicsNotices
 
     private static void SendCollisionTo(GameObject go, Collision record, NoticeKind kind)
     {
+        if ((go.noticeKinds & (1 << ((int)kind + GameObject.CollisionNoticeShift))) == 0) return;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {

@@ -254,6 +254,97 @@ public sealed class TriggerTests
         Assert.Throws<FormatException>(() => matrix.LoadJson("""{"ignore": [[1]]}"""));
         Assert.Throws<FormatException>(() => matrix.LoadJson("{"));
     }
+    public static TheoryData<string, bool> StillChanges => new()
+    {
+        { "body to an ignored layer", true }, { "volume to an ignored layer", true }, { "matrix ignores them", true },
+        { "body to a meeting layer", false }, { "matrix lets them meet", false },
+    };
+
+    /// <summary>
+    /// A still body in a still volume is not tested again while neither moves; a change of either's layer, or of the
+    /// layer matrix, still parts them (or brings them together) without any move.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StillChanges))]
+    public void AStillPairFollowsLayerAndMatrixChangesWithoutAMove(string change, bool startsTogether)
+    {
+        using var host = new HeadlessHost();
+        Lantern.Physics.IgnoreLayerCollision(20, 22);
+        Lantern.Physics.IgnoreLayerCollision(21, 22);
+        var volume = PhysicsFixture.TriggerBox("Volume", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        volume.gameObject.layer = 20;
+        var inVolume = volume.gameObject.AddComponent<NoticeCounter>();
+        var ball = PhysicsFixture.Ball("Ball", Vector3.Zero);
+        ball.isKinematic = true;
+        bool ignoredByMatrix = change == "matrix lets them meet";
+        ball.gameObject.layer = startsTogether || ignoredByMatrix ? 21 : 22;
+        if (ignoredByMatrix) Lantern.Physics.IgnoreLayerCollision(20, 21);
+
+        host.Step(4, 0.02);
+        Assert.Equal(startsTogether ? 1 : 0, inVolume.triggerEnter);
+
+        switch (change)
+        {
+            case "body to an ignored layer": ball.gameObject.layer = 22; break;
+            case "volume to an ignored layer": volume.gameObject.layer = 22; break;
+            case "matrix ignores them": Lantern.Physics.IgnoreLayerCollision(20, 21); break;
+            case "body to a meeting layer": ball.gameObject.layer = 21; break;
+            default: Lantern.Physics.IgnoreLayerCollision(20, 21, ignore: false); break;
+        }
+        host.Step(3, 0.02);
+
+        Assert.Equal(startsTogether ? (1, 1) : (1, 0), (inVolume.triggerEnter, inVolume.triggerExit));
+        Assert.Equal(startsTogether ? 0 : 1, host.runtime.services.Get<PhysicsWorld>().triggerPairCount);
+    }
+
+    public static TheoryData<bool, bool, int> StillVolumeMeetings => new()
+    {
+        { false, true, 100 }, { true, true, 0 }, { true, false, 0 }, { true, false, 100 }, { true, true, 100 },
+    };
+
+    /// <summary>
+    /// A still volume only tests what moved: a body or a moving volume passing through is met whole, whichever was
+    /// made first, also in a crowd of other movers (more than a still volume goes through one by one).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(StillVolumeMeetings))]
+    public void AStillVolumeMeetsWhatPassesThroughIt(bool moverIsVolume, bool stillMadeFirst, int othersMoving)
+    {
+        using var host = new HeadlessHost();
+        BoxCollider? still = stillMadeFirst ? PhysicsFixture.TriggerBox("Still", Vector3.Zero, Vector3.One) : null;
+        var mover = MovingBall(new Vector3(-2.02f, 0f, 0f), new Vector3(0.1f, 0f, 0f));
+        mover.GetComponent<SphereCollider>()!.isTrigger = moverIsVolume;
+        var onMover = mover.gameObject.AddComponent<NoticeCounter>();
+        still ??= PhysicsFixture.TriggerBox("Still", Vector3.Zero, Vector3.One);
+        var inStill = still.gameObject.AddComponent<NoticeCounter>();
+        for (int i = 0; i < othersMoving; i++) MovingBall(new Vector3(i, 5f, 0f), new Vector3(0f, 0.01f, 0f));
+
+        host.Step(40, 0.02);
+
+        foreach (var counter in new[] { inStill, onMover })
+            Assert.Equal((1, 14, 1), (counter.triggerEnter, counter.triggerStay, counter.triggerExit));
+    }
+
+    /// <summary>Stays go only to objects with a listener: one added later hears from then on, one removed leaves the others hearing.</summary>
+    [Fact]
+    public void ListenersAddedOrRemovedWhileAPairStaysHearWhatTheyShould()
+    {
+        using var host = new HeadlessHost();
+        var volume = PhysicsFixture.TriggerBox("Volume", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        var ball = PhysicsFixture.Ball("Ball", Vector3.Zero);
+        ball.isKinematic = true;
+        host.Step(3, 0.02);
+
+        var first = volume.gameObject.AddComponent<NoticeCounter>();
+        var second = volume.gameObject.AddComponent<NoticeCounter>();
+        host.Step(3, 0.02);
+        EngineObject.Destroy(first);
+        host.Step(3, 0.02);
+
+        // Destroyed at the end of the frame after the call: it hears that frame's step too.
+        Assert.Equal((0, 4), (first.triggerEnter, first.triggerStay));
+        Assert.Equal((0, 6), (second.triggerEnter, second.triggerStay));
+    }
 }
 
 /// <summary>Pairs that end are reused by the pairs that begin later (pooled objects coming and going).</summary>
@@ -297,4 +388,5 @@ public class ReusedPairTests
         Assert.All(hits.journal.Where(l => l.StartsWith("hit") || l.StartsWith("left")), line => Assert.EndsWith(" Wall", line));
         Assert.Same(wall, hits.lastCollision!.collider);
     }
+
 }
