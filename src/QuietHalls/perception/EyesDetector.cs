@@ -58,7 +58,7 @@ public class EyesDetector : ADetector
         var obj = other.gameObject;
         if (!LayerCheck(detectionMask, obj)) return;
         var lookable = obj.GetComponent<IToNPCLookable>();
-        if (SightBlocked(obj))
+        if (SightBlocked(obj, SightPoint(other)))
         {
             UndetectEventStart(obj);
             if (lookable != null && npcHolder != null) lookable.NotLooksAtMe(npcHolder);
@@ -86,11 +86,18 @@ public class EyesDetector : ADetector
         UndetectEventStart(obj);
     }
 
-    /// <summary>Whether a wall lies on the line from the eye point to the object's position (trigger volumes never block).</summary>
-    private bool SightBlocked(GameObject obj)
+    /// <summary>
+    /// Where the eyes look for the object: the middle of its collider. For a collider centred on its object that is the
+    /// object's position; a crouched player's controller keeps its feet and shrinks towards them, so the middle of the
+    /// body drops with it and a desk between her and a crouched player hides him, as it would hide a person.
+    /// </summary>
+    private static Vector3 SightPoint(Collider other) => other.bounds.center;
+
+    /// <summary>Whether a wall lies on the line from the eye point to <paramref name="point"/> (trigger volumes never block).</summary>
+    private bool SightBlocked(GameObject obj, Vector3 point)
     {
         var from = EyePosition;
-        var towards = obj.transform.position - from;
+        var towards = point - from;
         float length = towards.Length();
         // Any hit on the way blocks, so the first one answers the question without gathering the rest.
         return length > 0f && Physics.Raycast(from, towards, out _, length, wallLayer, QueryTriggerInteraction.Ignore);

@@ -1,0 +1,103 @@
+using Lantern;
+using QuietHalls.Desktop;
+using QuietHalls.Tests.Enemy;
+
+namespace QuietHalls.Tests.Levels;
+
+/// <summary>Whether a careful player can sneak past the teacher in the school, and a careless one cannot.</summary>
+public class SchoolSneakTests
+{
+    private static DoorSwing ClassroomOneDoor() =>
+        EngineObject.FindObjectsOfType<DoorSwing>().OrderBy(d => (d.transform.position - new Vector3(19.8f, 0, 9)).Length()).First();
+
+    /// <summary>
+    /// The teacher stands still (stunned: her eyes still work) looking at a player placed in Classroom 1; how many of
+    /// the next second's physics steps saw him. Desk 2 stands at x 17.4..18.0, z 3.9..5.1, 0.76 m high.
+    /// </summary>
+    [Theory]
+    [InlineData("through the closed classroom door", 19.8f, 11.0f, 180f, 19.8f, 6.0f, false, false, false)]
+    [InlineData("through the open classroom door", 19.8f, 11.0f, 180f, 19.8f, 6.0f, false, true, true)]
+    [InlineData("standing behind a desk", 19.7f, 4.5f, -90f, 16.95f, 4.5f, false, false, true)]
+    [InlineData("crouched behind a desk", 19.7f, 4.5f, -90f, 16.95f, 4.5f, true, false, false)]
+    [InlineData("crouched in the open", 19.7f, 3.3f, -90f, 16.95f, 3.3f, true, false, true)]
+    public void WallsClosedDoorsAndDesksHideThePlayerAsTheyWouldAPerson(string what, float teacherX, float teacherZ, float teacherYaw,
+        float playerX, float playerZ, bool crouched, bool doorOpen, bool seen)
+    {
+        using var host = new HeadlessHost(seed: 2);
+        SceneManager.LoadScene("BuildScene", LoadSceneMode.Single, DifficultyArgument.Find(ComplexityData.ComplexityVariant.Simple));
+        host.Step(5);
+        var teacher = EngineObject.FindObjectsOfType<NPCHolder>().Single();
+        var player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+        var eyes = teacher.GetComponentInChildren<EyesDetector>()!;
+        teacher.BeAttacked(new Shot(1000));
+        host.Step(2);
+        teacher.GetComponent<NavMeshAgent>()!.Warp(new Vector3(teacherX, 0, teacherZ));
+        teacher.transform.rotation = Quat.Euler(0, teacherYaw, 0);
+        if (doorOpen) ClassroomOneDoor().Open();
+        if (crouched)
+        {
+            Assert.True(player.TryFindModuleByType<PlayerSitModule>(out var sit));
+            sit.Toggle();
+        }
+        var controller = player.GetComponent<CharacterController>()!;
+        controller.enabled = false;
+        player.transform.position = new Vector3(playerX, 0.95f, playerZ);
+        controller.enabled = true;
+        host.Step(30);
+        int seenSteps = 0;
+        eyes.OnDetectEvent += (obj, _) => { if (obj == player.gameObject) seenSteps++; };
+
+        host.StepSeconds(1);
+
+        Assert.Equal(doorOpen, ClassroomOneDoor().IsOpen);
+        if (seen) Assert.True(seenSteps > 40, $"{what}: seen at only {seenSteps} steps");
+        else Assert.True(seenSteps == 0, $"{what}: seen at {seenSteps} steps");
+    }
+
+    /// <summary>
+    /// Two crossings of the ground floor from the entrance hall, scripted as a player would play them (the table of
+    /// such runs over seeds is in the level's notes): crouched along the corridor away from her on Simple gets up the
+    /// west stairs unharmed; walking straight towards her round on Survive is caught, which there ends the game.
+    /// </summary>
+    [Theory]
+    [InlineData("CarefulCrouchedWest", ComplexityData.ComplexityVariant.Simple, 1, false)]
+    [InlineData("CarefulCrouchedWest", ComplexityData.ComplexityVariant.Simple, 3, false)]
+    [InlineData("CarelessWalkEast", ComplexityData.ComplexityVariant.Survive, 1, true)]
+    [InlineData("CarelessWalkEast", ComplexityData.ComplexityVariant.Survive, 3, true)]
+    public void ACarefulCrossingGetsThroughOnSimpleAndACarelessOneIsCaughtOnSurvive(string script, ComplexityData.ComplexityVariant difficulty, int seed, bool caught)
+    {
+        var options = new ProgramOptions
+        {
+            Headless = true, Scene = "BuildScene", Seed = seed, Difficulty = difficulty,
+            InputScript = Path.Combine(AppContext.BaseDirectory, "Levels", script + ".input"),
+        };
+        int deaths = 0;
+        float highest = float.MinValue;
+        string endScene = "";
+        PlayerHolder? player = null;
+        var exit = new HeadlessRun(options).Run(
+            atStart: _ =>
+            {
+                player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+                player.OnObjectPreDie += _ => deaths++;
+            },
+            atEnd: rt =>
+            {
+                endScene = rt.scenes.active.name;
+                if (player != null && endScene == "BuildScene") highest = player.transform.position.Y;
+            });
+
+        Assert.Equal(0, exit);
+        if (caught)
+        {
+            Assert.True(deaths >= 1, $"{script} on {difficulty}, seed {seed}: never caught");
+            Assert.Equal("GameOverScene", endScene);
+        }
+        else
+        {
+            Assert.Equal(0, deaths);
+            Assert.Equal("BuildScene", endScene);
+            Assert.True(highest > 4f, $"{script} on {difficulty}, seed {seed}: ended at height {highest}, not on the upper floor");
+        }
+    }
+}
