@@ -20,9 +20,8 @@ public static class SceneFrameBenchmark
     {
         string scene = args.Length > 0 ? args[0] : "BuildScene";
         int frames = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 300;
-        // "rooms levels/School": rooms and openings of that floor plan become occlusion areas and portals (doors
-        // follow the scene's doors), so closed doors hide the rooms behind them.
-        string? plan = args.Length > 3 && args[2] == "rooms" ? args[3] : null;
+        // "norooms": the scene's occlusion areas are switched off, so nothing is culled by rooms (the figure before).
+        bool noRooms = args.Skip(2).Contains("norooms");
         ContentTypes.AddAssembly(typeof(ShowroomPanel).Assembly);
         SchoolPatterns.Register();
         var options = new DesktopOptions { width = 1280, height = 720, vsync = false };
@@ -35,13 +34,14 @@ public static class SceneFrameBenchmark
             SceneManager.LoadScene(name);
             Play(1);
             host.runtime.app.targetFrameRate = 0;
-            if (plan != null && name == scene) PlanRooms.Add(host.runtime, plan);
+            if (noRooms && name == scene)
+                foreach (var area in host.runtime.services.Get<RenderWorld>().areas.ToList()) area.gameObject.SetActive(false);
         }
 
         Load(scene);
         Play(60);
         var (spot, heading, draws, triangles) = Busiest(host, Play);
-        Console.WriteLine($"{scene}{(plan != null ? " with rooms" : "")}: busiest view at {spot} heading {heading}°: {draws} draw calls, {triangles} triangles");
+        Console.WriteLine($"{scene}{(noRooms ? " without rooms" : "")}: busiest view at {spot} heading {heading}°: {draws} draw calls, {triangles} triangles");
 
         var sceneRounds = new List<double>();
         var showroomRounds = new List<double>();

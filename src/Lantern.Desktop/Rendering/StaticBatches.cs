@@ -3,8 +3,9 @@ namespace Lantern.Desktop;
 /// <summary>
 /// Static mesh renderers merged into world-space chunks, one set per emission, texture (file or pattern) and layer (the
 /// base colour goes into vertex colours, so differently coloured walls still share a draw; a tiled material's uvs come
-/// from world positions, so tilings may differ within a set too). Rebuilt when a static renderer comes,
-/// goes or moves.
+/// from world positions, so tilings may differ within a set too), and per room: renderers whose centre lies in an
+/// <see cref="OcclusionArea"/> merge with that area's only, so a shut door hides whole chunks; the rest merge by
+/// cells of <see cref="CellWidth"/>. Rebuilt when a static renderer comes, goes or moves, or an area comes or goes.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -13,6 +14,8 @@ internal sealed class StaticBatches : IDisposable
     private readonly Dictionary<(PrimitiveType, int, int, int), Mesh> tessellated = new();
     private readonly HashSet<Mesh> reported = new(ReferenceEqualityComparer.Instance);
     private int builtVersion = -1;
+    private int builtAreas = -1;
+    private Bounds[] areaBoxes = Array.Empty<Bounds>();
 
     /// <summary>
     /// Lighting is per vertex: big flat faces are cut into cells this many metres wide. A metre and a half still shows a
@@ -37,7 +40,7 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Rebuilds if the static set changed since the last call.</summary>
     public void Refresh(RenderWorld world)
     {
-        if (world.staticVersion == builtVersion && !AnyMoved()) return;
+        if (world.staticVersion == builtVersion && world.areasVersion == builtAreas && !AnyMoved()) return;
         Rebuild(world);
     }
 
@@ -54,7 +57,8 @@ internal sealed class StaticBatches : IDisposable
         // What goes where is read here (transforms and meshes cache on first use); the merging itself, group by
         // group, runs side by side on worker threads (a level's thousands of renderers took a tenth of a second);
         // the merged chunks go to the GL here again.
-        var groups = new Dictionary<(Color, string, string, int, (int, int, int)), List<(Mesh mesh, Matrix4x4 pose, Color tint, float repeat)>>();
+        var groups = new Dictionary<(Color, string, string, int, (int, int, int, int)), List<(Mesh mesh, Matrix4x4 pose, Color tint, float repeat)>>();
+        areaBoxes = world.areas.Select(a => a.worldBounds).ToArray();
         foreach (var r in world.renderers)
         {
             if (!r.isStatic || MeshFor(r) is not { } mesh) continue;
@@ -64,7 +68,7 @@ internal sealed class StaticBatches : IDisposable
                 continue;
             }
             var m = r.material;
-            var key = (m.emission, m.texture ?? "", m.pattern ?? "", r.gameObject.layer, CellOf(r.bounds.center));
+            var key = (m.emission, m.texture ?? "", m.pattern ?? "", r.gameObject.layer, PlaceOf(r.bounds.center));
             if (!groups.TryGetValue(key, out var parts)) groups[key] = parts = new();
             parts.Add((mesh, r.transform.localToWorldMatrix, m.color, m.metresPerRepeat));
             members.Add((r, r.transform.poseVersion));
@@ -85,6 +89,7 @@ internal sealed class StaticBatches : IDisposable
             batchList.Add(new Batch { emission = emission, texture = texture, pattern = pattern, layer = layer, meshes = meshes });
         }
         builtVersion = world.staticVersion;
+        builtAreas = world.areasVersion;
         rebuilds++;
     }
 
@@ -96,8 +101,13 @@ internal sealed class StaticBatches : IDisposable
     public const float CellWidth = 8f;
     public const float CellHeight = 4f;
 
-    private static (int, int, int) CellOf(Vector3 p) =>
-        ((int)MathF.Floor(p.X / CellWidth), (int)MathF.Floor(p.Y / CellHeight), (int)MathF.Floor(p.Z / CellWidth));
+    // The area holding the point (the first, where areas meet), else the cell.
+    private (int, int, int, int) PlaceOf(Vector3 p)
+    {
+        for (int i = 0; i < areaBoxes.Length; i++)
+            if (areaBoxes[i].Contains(p)) return (i, 0, 0, 0);
+        return (-1, (int)MathF.Floor(p.X / CellWidth), (int)MathF.Floor(p.Y / CellHeight), (int)MathF.Floor(p.Z / CellWidth));
+    }
 
     /// <summary>Flat primitives are cut into cells of at most <see cref="CellSize"/> metres at their size in the world.</summary>
     private Mesh? MeshFor(MeshRenderer r)

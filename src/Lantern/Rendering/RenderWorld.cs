@@ -38,8 +38,19 @@ public sealed class RenderWorld : IRuntimeService<RenderWorld>
     public IReadOnlyList<OcclusionArea> areas => areaList;
     public IReadOnlyList<OcclusionPortal> portals => portalList;
 
-    internal void Add(OcclusionArea a) => areaList.Add(a);
-    internal void Remove(OcclusionArea a) => areaList.Remove(a);
+    /// <summary>Grows whenever an area comes or goes (static batches are cut by areas).</summary>
+    public int areasVersion { get; private set; }
+
+    internal void Add(OcclusionArea a)
+    {
+        areaList.Add(a);
+        areasVersion++;
+    }
+
+    internal void Remove(OcclusionArea a)
+    {
+        if (areaList.Remove(a)) areasVersion++;
+    }
     internal void Add(OcclusionPortal p) => portalList.Add(p);
     internal void Remove(OcclusionPortal p) => portalList.Remove(p);
     internal void Add(Light l) => lightList.Add(l);

@@ -3,8 +3,8 @@ using System.Text.Json.Nodes;
 namespace QuietHalls.Levels;
 
 /// <summary>
-/// Turns a floor plan into the text of its scene file: render settings, each storey's rooms (shell, lamps and
-/// furniture) and windows, the openings, stairs, patrol points, the links the level opens later, the start point,
+/// Turns a floor plan into the text of its scene file: render settings, each storey's rooms (shell, lamps,
+/// furniture and the room's occlusion area) and windows, the openings, stairs, patrol points, the links the level opens later, the start point,
 /// the night outside, and the plan's own objects. The same plan always gives the same text, so the scene file can
 /// be checked against its plan.
 /// </summary>
@@ -47,6 +47,8 @@ public static class FloorPlanBuilder
                     children.Add(Location(plan, room, rule, layout.conteiners));
                     locations.Add(location);
                 }
+                children.Add(RoomCulling.Area(plan, room));
+                children.AddRange(RoomCulling.Shafts(plan, room));
                 rooms.Add(SceneNodes.Group(room.name, children));
                 if (room.patrol != null)
                     foreach (var p in room.patrol) patrol.Add((room.name, new Vector3(p[0], geometry.Storey(s).y, p[1])));

@@ -37,7 +37,13 @@ public sealed class OpeningBuilder
             var (width, sill, top) = PlanGeometry.Dimensions(o);
             float yaw = side.alongX ? 0 : 90;
             var at = new Vector3(o.at[0], y, o.at[1]);
-            if (o.kind == "window") { windows[o.storey].Add(Window(o, at, yaw, width, sill, top)); continue; }
+            if (o.kind == "window")
+            {
+                var window = Window(o, at, yaw, width, sill, top);
+                SceneNodes.Add(window, RoomCulling.OpeningPortal(width, sill, top));
+                windows[o.storey].Add(window);
+                continue;
+            }
             var entry = o.kind switch
             {
                 "door" or "blue" or "red" or "card" => Door(o, at, yaw),
@@ -48,6 +54,9 @@ public sealed class OpeningBuilder
                 "gate" => Gate(o, at, yaw, width, top),
                 _ => throw new FloorPlanException($"opening '{o.name}': unknown kind '{o.kind}'"),
             };
+            // A door's prefab has its own portal, which shuts with it; what one sees through or past stays open.
+            if (o.kind is "archway" or "boarded" or "gate" || (o.kind == "main" && !plan.furniture.ContainsKey("door main")))
+                SceneNodes.Add(entry, RoomCulling.OpeningPortal(width, sill, top));
             foreach (var sign in Signs(o, width)) SceneNodes.AddChild(entry, sign);
             openings.Add(entry);
         }

@@ -8,7 +8,10 @@ namespace QuietHalls.Levels;
 /// </summary>
 public sealed class ShellBuilder
 {
-    private const float FloorThickness = 0.2f, CeilingThickness = 0.04f, SkirtHeight = 0.1f, SkirtDepth = 0.02f;
+    /// <summary>How deep a floor slab reaches under its storey's floor level.</summary>
+    public const float FloorThickness = 0.2f;
+
+    private const float CeilingThickness = 0.04f, SkirtHeight = 0.1f, SkirtDepth = 0.02f;
 
     private readonly FloorPlan plan;
     private readonly PlanGeometry geometry;

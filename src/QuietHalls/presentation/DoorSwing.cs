@@ -4,7 +4,7 @@ using Lantern;
 /// Swings a door leaf about its hinge: <see cref="Open"/> turns the hinge to <see cref="openAngle"/> degrees of yaw,
 /// <see cref="Close"/> back to its closed pose, each over <see cref="duration"/> seconds, with the door's creak (a
 /// clip set on the source plays both ways; without one the hinge creaks open and creaks and thuds shut). The
-/// door's occlusion portal follows. Designer events (the door opener's link events) call them; a player standing in
+/// door's occlusion portal follows (shutting once the leaf is home). Designer events (the door opener's link events) call them; a player standing in
 /// one of <see cref="playerTriggers"/> holds the door open too. The door shuts only when nobody holds it.
 /// </summary>
 public class DoorSwing : Behaviour
@@ -83,7 +83,12 @@ public class DoorSwing : Behaviour
         swing?.Kill();
         var target = open ? closedRotation * Quat.Euler(0f, openAngle, 0f) : closedRotation;
         swing = hinge.TweenLocalRotate(target, duration);
-        if (portal != null) portal.open = open;
+        // The rooms behind show as soon as the leaf starts to open, and hide once it has shut (not while it swings).
+        if (portal != null)
+        {
+            if (open) portal.open = true;
+            else swing.OnComplete(() => { if (!isOpen) portal.open = false; });
+        }
         if (creak != null) creak.PlayOneShot(creak.clip ?? (open ? ProceduralSounds.DoorOpen : ProceduralSounds.DoorClose));
     }
 }

@@ -9,12 +9,13 @@ public sealed class PortalVisibilityTests
     public static TheoryData<string, bool, bool, bool, float, float, string> Views => new()
     {
         // what, A-B door open, B-C door open, windows open, camera x, heading (+1 along x, -1 back), rooms seen
+        // ('+': the outside between the buildings too)
         { "shut door", false, false, true, 5f, 1f, "A" },
         { "one door open", true, false, true, 5f, 1f, "AB" },
-        { "both open, on through the windows", true, true, true, 5f, 1f, "ABCD" },
+        { "both open, on through the windows", true, true, true, 5f, 1f, "ABCD+" },
         { "both open, windows shut", true, true, false, 5f, 1f, "ABC" },
         { "open door behind the camera", true, true, true, 5f, -1f, "A" },
-        { "windows lead out and into the next building", true, true, true, 25f, 1f, "CD" },
+        { "windows lead out and into the next building", true, true, true, 25f, 1f, "CD+" },
         { "closed windows", true, true, false, 25f, 1f, "C" },
         { "looking back through the doors", true, true, true, 25f, -1f, "ABC" },
     };
@@ -35,8 +36,39 @@ public sealed class PortalVisibilityTests
 
         Assert.True(visibility.active, what);
         var drawn = string.Concat(rooms.Where(r => visibility.IsVisible(new Bounds(new Vector3(r.Value, 1.5f, 0f), Vector3.One))).Select(r => r.Key));
+        if (visibility.IsVisible(new Bounds(new Vector3(35f, 1.5f, 0f), Vector3.One))) drawn += "+"; // outside every room
         Assert.Equal(seen, drawn);
-        Assert.True(visibility.IsVisible(new Bounds(new Vector3(35f, 1.5f, 0f), Vector3.One))); // outside every room: drawn
+    }
+
+    public static TheoryData<string, float, float, float, float, float, float, bool> Pieces => new()
+    {
+        // what, camera x, camera y, box from (x, y) to (x, y), drawn; rooms A (x 0..10) and B (10..20) share a wall at
+        // x 10 behind a shut door; U lies over A (y 2.8..6, A 0..2.8), its floor slab 2.8..3.0; no portal leads up
+        { "B's own half of the wall, seen from B", 15f, 1.5f, 10f, 0f, 10.1f, 3f, true },
+        { "A's half of the wall touches B's box only", 15f, 1.5f, 9.9f, 0f, 10f, 3f, false },
+        { "a door frame standing in the opening is both rooms'", 15f, 1.5f, 9.9f, 0f, 10.1f, 2.2f, true },
+        { "a threshold lying across the doorway is both rooms'", 15f, 1.5f, 9.9f, 0f, 10.1f, 0.02f, true },
+        { "A's cupboard against the wall", 15f, 1.5f, 9.4f, 0f, 9.9f, 2f, false },
+        { "U's floor slab, seen from U", 5f, 4f, 0f, 2.8f, 10f, 3f, true },
+        { "A's wall running up through the slab is not U's", 5f, 4f, 0f, 0f, 0.1f, 3f, false },
+        { "A's ceiling under the slab", 5f, 4f, 0f, 2.7f, 10f, 2.75f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pieces))]
+    public void APieceBelongsToTheRoomOfItsCentreAndToRoomsItReachesWellInto(string what, float eyeX, float eyeY, float x0, float y0, float x1, float y1, bool drawn)
+    {
+        using var host = new HeadlessHost();
+        Room(new Vector3(5f, 1.4f, 0f), new Vector3(10f, 2.8f, 10f));
+        Room(new Vector3(15f, 1.4f, 0f), new Vector3(10f, 2.8f, 10f));
+        Room(new Vector3(5f, 4.4f, 0f), new Vector3(10f, 3.2f, 10f));
+        Portal(10f, false);
+
+        var visibility = Compute(host, new Vector3(eyeX, eyeY, 0f), -1f);
+
+        var box = new Bounds(new Vector3((x0 + x1) / 2, (y0 + y1) / 2, 0f), new Vector3(x1 - x0, y1 - y0, 1f));
+        Assert.True(visibility.active, what);
+        Assert.Equal(drawn, visibility.IsVisible(box));
     }
 
     [Fact]
@@ -61,6 +93,13 @@ public sealed class PortalVisibilityTests
         var visibility = new PortalVisibility();
         visibility.Compute(host.runtime.services.Get<RenderWorld>(), eye, in frustum);
         return visibility;
+    }
+
+    private static void Room(Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject("Room");
+        go.transform.position = centre;
+        go.AddComponent<OcclusionArea>().size = size;
     }
 
     private static void Area(char name, float centreX)

@@ -59,10 +59,20 @@ public class TeacherContentTests
         Assert.True(swing.IsOpen);
         swing.Close();
         swing.Close();
-        host.StepSeconds(0.5);
+        host.StepSeconds(0.1);
+        Assert.True(portal.open); // the rooms behind stay in view while the leaf swings shut
+        host.StepSeconds(0.4);
         Assert.False(swing.IsOpen);
         Assert.False(portal.open);
         Assert.Equal(0f, Quat.ToEuler(hinge.localRotation).Y, 1);
+
+        swing.Open();
+        host.StepSeconds(0.5);
+        swing.Close();
+        host.StepSeconds(0.1);
+        swing.Open(); // caught while swinging shut: the first swing's end must not shut the portal
+        host.StepSeconds(0.5);
+        Assert.True(portal.open);
     }
 
     [Fact]

@@ -64,6 +64,44 @@ public class SchoolLevelTests
         Assert.True(unreachable.Count == 0, string.Join("\n", unreachable));
     }
 
+    [Fact]
+    public void EveryRoomIsAnOcclusionAreaAndEveryOpeningAPortalJoiningJustTheRoomsOnItsSides()
+    {
+        var (plan, _) = FloorPlanReader.Read(ContentPaths.root, Plan);
+        var geometry = new PlanGeometry(plan);
+        using var host = new HeadlessHost(seed: 1);
+        Assert.Equal(StartScene.Outcome.Loaded, StartScene.Load(new ProgramOptions { Scene = plan.scene, Difficulty = ComplexityData.ComplexityVariant.Medium }));
+        var world = host.runtime.services.Get<RenderWorld>();
+        var areaOf = world.areas.ToDictionary(a => a.transform.parent!.parent!.name + "/" + a.transform.parent.name, a => a.worldBounds);
+        string Key(FloorPlan.Room r) => plan.storeys[r.storey].name + "/" + r.name;
+        Assert.Equal(plan.rooms.Select(Key).Order(), areaOf.Keys.Order());
+        string Touched(Bounds portal) => string.Join(", ", areaOf.Where(a => a.Value.Intersects(portal)).Select(a => a.Key).Order());
+
+        var wrong = new List<string>();
+        foreach (var o in geometry.AllOpenings)
+        {
+            var (_, sill, top) = PlanGeometry.Dimensions(o);
+            var middle = new Vector3(o.at[0], plan.storeys[o.storey].y + (sill + top) / 2, o.at[1]);
+            var portals = world.portals.Where(p => p.size != Vector3.Zero && p.worldBounds.Contains(middle)).ToList();
+            string owners = string.Join(", ", geometry.OwnersOf(o).Select(x => Key(x.room)).Order());
+            bool isDoor = o.kind is "door" or "blue" or "red" or "card" || (o.kind == "main" && plan.furniture.ContainsKey("door main"));
+            if (portals.Count != 1) wrong.Add($"{o.name}: {portals.Count} portals");
+            else if (Touched(portals[0].worldBounds) != owners) wrong.Add($"{o.name}: joins {Touched(portals[0].worldBounds)}, not {owners}");
+            else if (portals[0].open == isDoor) wrong.Add($"{o.name}: {(isDoor ? "a shut door starts open" : "starts shut")}");
+        }
+        foreach (var room in plan.rooms)
+            foreach (var hole in room.ceilingHoles)
+            {
+                var through = new Vector3(hole[0] + hole[2] / 2, plan.storeys[room.storey + 1].y, hole[1] + hole[3] / 2);
+                var above = plan.rooms.Single(r => r.storey == room.storey + 1 && PlanGeometry.Rect(r.rect) is var (x, z, w, d)
+                    && through.X > x && through.X < x + w && through.Z > z && through.Z < z + d);
+                var shaft = world.portals.SingleOrDefault(p => p.open && p.worldBounds.Contains(through));
+                string expected = string.Join(", ", new[] { Key(room), Key(above) }.Order());
+                if (shaft == null || Touched(shaft.worldBounds) != expected) wrong.Add($"the hole over {room.name} does not join {expected}");
+            }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
     // The floor point of a room nearest its middle (a desk may stand on the very middle).
     private static bool InRoomFloor(FloorPlan.Room room, float y, Vector3 centre, out Vector3 floor)
     {
