@@ -23,7 +23,7 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool startQueued;
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
-    internal List<Routine>? routines;
+    internal List<RoutineState>? routines;
     internal readonly BehaviourHooks hooks;
 
     protected Behaviour() => hooks = BehaviourHooks.Of(GetType());
@@ -72,11 +72,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Stops a routine started on this behaviour; it runs no further step. A null or finished handle is ignored.</summary>
-    public void StopRoutine(Routine? routine)
-    {
-        if (routine == null) return;
-        routine.Stop();
-    }
+    public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine started on this behaviour.</summary>
     public void StopAllRoutines()
@@ -84,7 +80,7 @@ public abstract class Behaviour : Component
         if (routines == null) return;
         // Stopping may end others (their waiters go on), so the list can shrink under us.
         for (int i = routines.Count - 1; i >= 0; i--)
-            if (i < routines.Count) routines[i].Stop();
+            if (i < routines.Count) routines[i].scheduler.Finish(routines[i]);
     }
 
     internal override void InvokeAwake()

@@ -1,42 +1,41 @@
-using System.Collections;
-
 namespace Lantern;
 
 /// <summary>
-/// A running routine started with <see cref="Behaviour.StartRoutine"/>. Yielding another routine's handle waits
-/// for it to end; yielding an <see cref="IEnumerator"/> runs it nested, at once, and goes on when it ends.
+/// A handle to a routine started with <see cref="Behaviour.StartRoutine"/>. Yielding it from another routine waits
+/// for it to end; yielding an <see cref="System.Collections.IEnumerator"/> runs that nested, at once, and goes on when
+/// it ends. The default handle is of no routine: done, and stopping it does nothing.
+/// <para>The engine reuses a finished routine's state for later ones; a handle knows which run it was given for,
+/// so an old handle kept after its routine ended reads done and stops nothing, whatever runs in that state now.</para>
 /// </summary>
-public sealed class Routine
+public readonly struct Routine : IEquatable<Routine>
 {
-    internal enum WaitKind { None, Frame, GameTime, RealTime, Until, While, EndOfFrame, Fixed, Routine }
+    internal readonly RoutineState? state;
+    internal readonly int run;
 
-    internal readonly Behaviour owner;
-    // The running enumerator, and the ones it was nested in (allocated only when a routine nests).
-    internal IEnumerator? top;
-    internal List<IEnumerator>? below;
-    internal int ownerSlot = -1; // index in the owner's routine list, for removal in constant time
-    internal WaitKind kind;
-    internal double until;
-    internal long stamp;
-    internal Func<bool>? condition;
-    internal List<Routine>? waiters;
-
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(RoutineState state)
     {
-        this.owner = owner;
-        top = body;
+        this.state = state;
+        run = state.run;
     }
 
-    /// <summary>True once the routine ran to its end or was stopped.</summary>
-    public bool isDone { get; internal set; }
+    /// <summary>True once the routine ran to its end or was stopped (and for the default handle).</summary>
+    public bool isDone => state == null || state.run != run || state.done;
 
     public bool isRunning => !isDone;
 
     /// <summary>Stops the routine: it runs no further step. Routines waiting for it go on.</summary>
     public void Stop()
     {
-        if (isDone) return;
-        Runtime.current?.routines.Finish(this);
-        if (!isDone) isDone = true;
+        if (!isDone) state!.scheduler.Finish(state);
     }
+
+    public bool Equals(Routine other) => ReferenceEquals(state, other.state) && run == other.run;
+
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(state, run);
+
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 }

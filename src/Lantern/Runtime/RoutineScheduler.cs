@@ -10,48 +10,63 @@ namespace Lantern;
 public sealed class RoutineScheduler
 {
     private readonly Runtime runtime;
+    // Wait lists hold handles: an entry left behind by a routine that ended (its state since reused) reads done.
     private List<Routine> frame = new(), frameSpare = new();
     private List<Routine> fixedStep = new(), fixedSpare = new();
     private List<Routine> endOfFrame = new(), endSpare = new();
+    private readonly Stack<RoutineState> freeStates = new();
+    private readonly Stack<List<Routine>> freeWaiterLists = new();
     private const double TimeTolerance = 1e-7;
 
     internal RoutineScheduler(Runtime runtime) => this.runtime = runtime;
 
     public int waitingCount => frame.Count + fixedStep.Count + endOfFrame.Count;
 
+    /// <summary>Routine states kept for reuse (for tests of the pooling).</summary>
+    internal int spareCount => freeStates.Count;
+
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
         if (owner.destroyed || owner.Owner == null || !owner.gameObject.activeInHierarchy)
         {
             Log.Warning("Routine not started: '{0}' is not active.", owner.Owner?.name ?? owner.GetType().Name);
-            r.isDone = true;
-            return r;
+            return default;
         }
-        var list = owner.routines ??= new List<Routine>(2);
+        var r = freeStates.Count > 0 ? freeStates.Pop() : new RoutineState(this);
+        r.run++;
+        r.done = false;
+        r.owner = owner;
+        r.top = body;
+        r.kind = RoutineState.WaitKind.None;
+        var list = owner.routines ??= new List<RoutineState>(2);
         r.ownerSlot = list.Count;
         list.Add(r);
-        Step(r);
-        return r;
+        var handle = r.handle;
+        Step(handle);
+        return handle;
     }
 
-    internal void Finish(Routine r)
+    internal void Finish(RoutineState r)
     {
-        if (r.isDone) return;
-        r.isDone = true;
+        if (r.done) return;
+        r.done = true;
         r.condition = null;
         r.top = null;
-        r.below?.Clear();
+        r.below.Clear();
         RemoveFromOwner(r);
+        r.owner = null!;
         var waiters = r.waiters;
-        if (waiters == null) return;
         r.waiters = null;
+        freeStates.Push(r);
+        if (waiters == null) return;
         foreach (var w in waiters)
             if (!w.isDone) Step(w);
+        waiters.Clear();
+        freeWaiterLists.Push(waiters);
     }
 
     // Swap with the last entry: finishing many routines of one behaviour stays linear.
-    private static void RemoveFromOwner(Routine r)
+    private static void RemoveFromOwner(RoutineState r)
     {
         var list = r.owner.routines;
         int i = r.ownerSlot;
@@ -66,13 +81,16 @@ public sealed class RoutineScheduler
         list.RemoveAt(last);
     }
 
-    private void Step(Routine r)
+    // The routine's body may stop it, and start another that takes over its state: every check goes by the handle.
+    private void Step(Routine handle)
     {
+        var r = handle.state!;
         var time = runtime.time;
         while (true)
         {
-            if (r.isDone) return;
+            if (handle.isDone) return;
             var e = r.top!;
+            var owner = r.owner;
             bool moved;
             try
             {
@@ -80,14 +98,14 @@ public sealed class RoutineScheduler
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, r.owner);
-                Finish(r);
+                Log.Exception(ex, owner);
+                if (!handle.isDone) Finish(r);
                 return;
             }
-            if (r.isDone) return; // stopped from inside its own step
+            if (handle.isDone) return; // stopped from inside its own step
             if (!moved)
             {
-                if (r.below == null || r.below.Count == 0) { Finish(r); return; }
+                if (r.below.Count == 0) { Finish(r); return; }
                 r.top = r.below[^1];
                 r.below.RemoveAt(r.below.Count - 1);
                 continue;
@@ -95,51 +113,52 @@ public sealed class RoutineScheduler
             switch (e.Current)
             {
                 case null:
-                    Enqueue(frame, r, Routine.WaitKind.Frame, time.frameCount);
+                    Enqueue(frame, handle, RoutineState.WaitKind.Frame, time.frameCount);
                     return;
                 case IEnumerator nested:
-                    (r.below ??= new List<IEnumerator>(2)).Add(e);
+                    r.below.Add(e);
                     r.top = nested;
                     continue;
                 case Routine other:
-                    if (other.isDone || other == r) continue;
-                    r.kind = Routine.WaitKind.Routine;
-                    (other.waiters ??= new List<Routine>(1)).Add(r);
+                    if (other.isDone || other.state == r) continue;
+                    r.kind = RoutineState.WaitKind.Routine;
+                    (other.state!.waiters ??= freeWaiterLists.Count > 0 ? freeWaiterLists.Pop() : new List<Routine>(1)).Add(handle);
                     return;
                 case WaitForSeconds w:
                     r.until = time.timeAsDouble + w.seconds;
-                    Enqueue(frame, r, Routine.WaitKind.GameTime, time.frameCount);
+                    Enqueue(frame, handle, RoutineState.WaitKind.GameTime, time.frameCount);
                     return;
                 case WaitForSecondsRealtime w:
                     r.until = time.realtimeSinceStartupAsDouble + w.seconds;
-                    Enqueue(frame, r, Routine.WaitKind.RealTime, time.frameCount);
+                    Enqueue(frame, handle, RoutineState.WaitKind.RealTime, time.frameCount);
                     return;
                 case WaitUntil w:
                     r.condition = w.predicate;
-                    Enqueue(frame, r, Routine.WaitKind.Until, time.frameCount);
+                    Enqueue(frame, handle, RoutineState.WaitKind.Until, time.frameCount);
                     return;
                 case WaitWhile w:
                     r.condition = w.predicate;
-                    Enqueue(frame, r, Routine.WaitKind.While, time.frameCount);
+                    Enqueue(frame, handle, RoutineState.WaitKind.While, time.frameCount);
                     return;
                 case WaitForEndOfFrame:
-                    Enqueue(endOfFrame, r, Routine.WaitKind.EndOfFrame, time.frameCount);
+                    Enqueue(endOfFrame, handle, RoutineState.WaitKind.EndOfFrame, time.frameCount);
                     return;
                 case WaitForFixedUpdate:
-                    Enqueue(fixedStep, r, Routine.WaitKind.Fixed, time.fixedStepCount);
+                    Enqueue(fixedStep, handle, RoutineState.WaitKind.Fixed, time.fixedStepCount);
                     return;
                 default:
-                    Enqueue(frame, r, Routine.WaitKind.Frame, time.frameCount);
+                    Enqueue(frame, handle, RoutineState.WaitKind.Frame, time.frameCount);
                     return;
             }
         }
     }
 
-    private static void Enqueue(List<Routine> list, Routine r, Routine.WaitKind kind, long stamp)
+    private static void Enqueue(List<Routine> list, Routine handle, RoutineState.WaitKind kind, long stamp)
     {
+        var r = handle.state!;
         r.kind = kind;
         r.stamp = stamp;
-        list.Add(r);
+        list.Add(handle);
     }
 
     /// <summary>After Update: routines waiting a frame, seconds or a condition.</summary>
@@ -148,33 +167,34 @@ public sealed class RoutineScheduler
         (frame, frameSpare) = (frameSpare, frame);
         var time = runtime.time;
         long now = time.frameCount;
-        foreach (var r in frameSpare)
+        foreach (var h in frameSpare)
         {
-            if (r.isDone) continue;
-            if (r.stamp >= now) { frame.Add(r); continue; }
+            if (h.isDone) continue;
+            var r = h.state!;
+            if (r.stamp >= now) { frame.Add(h); continue; }
             bool ready;
             switch (r.kind)
             {
-                case Routine.WaitKind.GameTime: ready = time.timeAsDouble + TimeTolerance >= r.until; break;
-                case Routine.WaitKind.RealTime: ready = time.realtimeSinceStartupAsDouble + TimeTolerance >= r.until; break;
-                case Routine.WaitKind.Until:
-                case Routine.WaitKind.While:
+                case RoutineState.WaitKind.GameTime: ready = time.timeAsDouble + TimeTolerance >= r.until; break;
+                case RoutineState.WaitKind.RealTime: ready = time.realtimeSinceStartupAsDouble + TimeTolerance >= r.until; break;
+                case RoutineState.WaitKind.Until:
+                case RoutineState.WaitKind.While:
                     try
                     {
-                        ready = r.condition!() == (r.kind == Routine.WaitKind.Until);
+                        ready = r.condition!() == (r.kind == RoutineState.WaitKind.Until);
                     }
                     catch (Exception ex)
                     {
                         Log.Exception(ex, r.owner);
-                        Finish(r);
+                        if (!h.isDone) Finish(r);
                         continue;
                     }
                     break;
                 default: ready = true; break;
             }
-            if (!ready) { frame.Add(r); continue; }
+            if (!ready) { frame.Add(h); continue; }
             r.condition = null;
-            Step(r);
+            Step(h);
         }
         frameSpare.Clear();
     }
@@ -184,11 +204,11 @@ public sealed class RoutineScheduler
     {
         (fixedStep, fixedSpare) = (fixedSpare, fixedStep);
         long now = runtime.time.fixedStepCount;
-        foreach (var r in fixedSpare)
+        foreach (var h in fixedSpare)
         {
-            if (r.isDone) continue;
-            if (r.stamp >= now) { fixedStep.Add(r); continue; }
-            Step(r);
+            if (h.isDone) continue;
+            if (h.state!.stamp >= now) { fixedStep.Add(h); continue; }
+            Step(h);
         }
         fixedSpare.Clear();
     }
@@ -197,8 +217,8 @@ public sealed class RoutineScheduler
     internal void RunEndOfFrame()
     {
         (endOfFrame, endSpare) = (endSpare, endOfFrame);
-        foreach (var r in endSpare)
-            if (!r.isDone) Step(r);
+        foreach (var h in endSpare)
+            if (!h.isDone) Step(h);
         endSpare.Clear();
     }
 }

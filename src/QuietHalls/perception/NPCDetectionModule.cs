@@ -80,7 +80,7 @@ public class NPCDetectionModule : ANPCModule
         public void ResetForgeting()
         {
             isAlreadyDetected = true;
-            if (forgetCorotine == null || forgetCorotine.isDone)
+            if (forgetCorotine?.isDone ?? true)
             {
                 forgetCorotine = behForCorutine.StartRoutine(TryForget());
                 return;
