@@ -12,6 +12,7 @@ public sealed class BotBody
     public readonly Transform eye;
     public readonly PlayerStorageModule? storage;
     public readonly PlayerUseModule? use;
+    public readonly PlayerSitModule? sit;
 
     public BotBody(BotHands hands, PlayerHolder player)
     {
@@ -24,6 +25,7 @@ public sealed class BotBody
         mouse = camera.GetComponent<MouseAimInput>() ?? throw new InvalidOperationException("The player's camera has no MouseAimInput.");
         storage = player.TryFindModuleByType<PlayerStorageModule>(out var s) ? s : null;
         use = player.TryFindModuleByType<PlayerUseModule>(out var u) ? u : null;
+        sit = player.TryFindModuleByType<PlayerSitModule>(out var c) ? c : null;
     }
 
     /// <summary>The point of the floor under the player (the holder's object is at body height).</summary>

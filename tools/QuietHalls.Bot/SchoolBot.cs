@@ -5,8 +5,10 @@ namespace QuietHalls.Bot;
 /// <summary>
 /// A player program for the school: each frame it reads the world (the day's task, where the items and the teacher
 /// are, the navigation mesh) and answers only with input: mouse movement to turn the view, W to walk, E to use,
-/// G to drop, arrows and Enter on the bonus-day offer. It hides from the teacher when she chases it, and fires the
-/// gun at her when she is close and the gun is in hand.
+/// G to drop, arrows and Enter on the bonus-day offer. Before each step it asks where the teacher will be and what
+/// her eyes will cover (<see cref="Caution"/>): it goes on when the way stays out of her sight, waits where it stands
+/// when that is out of her sight, else slips to a spot or a hiding place she will not see; crouches (quiet) near her;
+/// flees when seen, and fires the gun at her when she chases and the gun is in hand.
 /// </summary>
 public sealed class SchoolBot : IDisposable
 {
@@ -36,7 +38,15 @@ public sealed class SchoolBot : IDisposable
     private HideInteract? hiddenIn;
     private double cameOutAt, posSaid, fleePlannedAt;
     private Vector3 fleeTo;
-    private const float CrouchWithin = 12f;
+    private const float CrouchWithin = 9.5f;
+    private const float WalkSpeed = 2.4f, CrouchSpeed = 1.2f;
+    private const double LookAhead = 4.0;
+    private Caution? caution;
+    private double forecastAt = double.NegativeInfinity, judgedAt = double.NegativeInfinity, waitedFrom;
+    private double crouchTappedAt = double.NegativeInfinity;
+    private bool goSafe = true, staySafe = true, waiting, refugeSafe, running;
+    private Vector3? refuge;
+    private readonly List<Vector3> trail = new();
 
     public SchoolBot(Runtime runtime, ScriptedInputBackend input, Action<string>? trace = null)
     {
@@ -50,6 +60,7 @@ public sealed class SchoolBot : IDisposable
     public int Deaths { get; private set; }
     public int Shots { get; private set; }
     public int Hides { get; private set; }
+    public int Waits { get; private set; }
     public List<string> Picked { get; } = new();
 
     private double Now => runtime.time.timeAsDouble;
@@ -71,15 +82,17 @@ public sealed class SchoolBot : IDisposable
         boundScene = scene;
         hands.ReleaseAll();
         body = null; errand = null; hideAt = null; offerAt = -1; offerStep = 0;
-        filled.Clear(); givenUp.Clear(); walker.Reset();
+        filled.Clear(); givenUp.Clear(); walker.Reset(); trail.Clear();
         if (scene != GameScene) return;
         var player = EngineObject.FindObjectsOfType<PlayerHolder>().FirstOrDefault();
         if (player == null) return;
         body = new BotBody(hands, player);
         player.OnObjectPreDie += _ => Say($"dies at {player.transform.position}, teacher {TeacherState} at {(teacher != null ? Vector3.Distance(teacher.transform.position, player.transform.position) : -1):0.0} m");
-        player.OnObjectDie += _ => { Deaths++; Say("died"); errand = null; hideAt = null; };
+        player.OnObjectDie += _ => { Deaths++; Say("died"); errand = null; hideAt = null; refuge = null; trail.Clear(); };
         tasks = EngineObject.FindObjectOfType<DayTasks>();
         teacher = GameObject.Find("Teacher")?.GetComponent<NPCHolder>();
+        caution = teacher != null ? new Caution(new TeacherForecast(teacher)) : null;
+        refuge = null; waiting = false; forecastAt = judgedAt = double.NegativeInfinity;
         walker.hazards.Clear();
         walker.links.Clear();
         foreach (var link in EngineObject.FindObjectsOfType<OffMeshLink>())
@@ -98,6 +111,12 @@ public sealed class SchoolBot : IDisposable
         if (tasks == null) return;
         if (errand == null || errand.done()) errand = Plan(b);
         if (errand == null) { hands.Hold(Key.W, false); return; }
+        var feet = b.Feet;
+        if (trail.Count == 0 || Vector3.Distance(trail[^1], feet) > 1f)
+        {
+            trail.Add(feet);
+            if (trail.Count > 40) trail.RemoveAt(0);
+        }
         if (Now - posSaid > 5) { posSaid = Now; Say($"  at {b.Feet} {errand.phase} stand {errand.stand} {errand.Stand} stuck {walker.StuckCount} keys {hands.Held} teacher {TeacherState} {Vector3.Distance(teacher?.transform.position ?? default, b.Feet):0.0} m yaw {b.aim.horizontalAxis.value:0} {walker.Describe()}"); }
         Run(b, errand);
     }
@@ -122,19 +141,21 @@ public sealed class SchoolBot : IDisposable
 
     private bool MindTheTeacher(BotBody b)
     {
-        if (teacher == null || !teacher.gameObject.activeInHierarchy) return false;
+        if (teacher == null || !teacher.gameObject.activeInHierarchy || caution == null) return false;
         var she = teacher.transform.position;
         float distance = Vector3.Distance(she, b.player.transform.position);
         string state = TeacherState;
         if (state != lastState) { Say($"teacher {state} at {distance:0.0} m"); lastState = state; }
-        bool chasing = TeacherState.Contains("Chase", StringComparison.Ordinal) && !teacher.AlreadyStunned;
+        bool chasing = state.Contains("Chase", StringComparison.Ordinal) && !teacher.AlreadyStunned;
+        if (Now - forecastAt >= 0.2) { caution.Forecast.Update(LookAhead + 2); forecastAt = Now; }
+        float bodyUp = b.player.transform.position.Y - b.Feet.Y;
 
         if (b.Hidden)
         {
             hands.Hold(Key.W, false);
-            hands.Hold(Key.C, false);
-            if (chasing || distance < 7f) safeSince = Now;
-            if (Now - safeSince > 3.0 && Now - hiddenSince > 2.0 && hiddenIn != null || Now - hiddenSince > 30)
+            bool clear = !chasing && distance > 6f && caution.SafeStay(b.Feet, bodyUp, LookAhead);
+            if (!clear) safeSince = Now;
+            if (Now - safeSince > 1.0 && Now - hiddenSince > 2.0 && hiddenIn != null || Now - hiddenSince > 45)
             {
                 // Coming out is a use of the place still in view (the view does not turn while hidden).
                 if (Now - cameOutAt > 1.5)
@@ -153,94 +174,131 @@ public sealed class SchoolBot : IDisposable
             if (error < 3f && Now - hiddenSince > 0.4) { hands.Tap(Key.E); Shots++; hiddenSince = Now; Say("fires"); }
             return true;
         }
-        bool sameFloor = MathF.Abs(she.Y - b.Feet.Y) < 2f;
-        // She searches where she heard a step: out of her way before she comes round the corner.
-        bool searching = TeacherState.Contains("Search", StringComparison.Ordinal);
-        bool near = sameFloor && !chasing && (distance < 5f || InHerView(b.player.transform.position, 3f) || (searching && distance < 13f));
         // Quiet near her: crouched steps make no sound for her ears.
-        hands.Hold(Key.C, distance < CrouchWithin && !chasing);
-        if (chasing || near) safeSince = Now;
-        // Seen going in, she kills at the hiding place: once she chases, the bot goes on with its errand instead
-        // (a gun in hand answers her above).
-        if (chasing && hideAt == null)
+        Crouch(b, distance < CrouchWithin && !chasing);
+        if (chasing)
         {
+            refuge = null;
             // Seen: away from her, back along the way she is not on, until she loses the trail.
             if (distance > 10f) return false;
-            if (Now - fleePlannedAt > 1.0 || Vector3.Distance(fleeTo, b.Feet) < 0.8f)
-            {
-                fleePlannedAt = Now;
-                var away = b.Feet - she; away.Y = 0;
-                away = away.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(away);
-                fleeTo = b.Feet;
-                float best = 0;
-                for (int i = -3; i <= 3; i++)
-                {
-                    var dir = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.45f));
-                    if (!NavMesh.SamplePosition(b.Feet + dir * 7f, out var hit, 2f, NavMesh.AllAreas)) continue;
-                    if (Walker.PathLength(b.Feet, hit.position, scratch) is not float length || length > 14f) continue;
-                    float gain = Vector3.Distance(hit.position, she) - length * 0.3f;
-                    if (gain > best) { best = gain; fleeTo = hit.position; }
-                }
-            }
-            hands.Hold(Key.C, false);
-            walker.Step(b, fleeTo, Now);
+            Flee(b, she);
             return true;
         }
-        if (!chasing && !near)
+        float speed = distance < CrouchWithin ? CrouchSpeed : WalkSpeed;
+        var goal = errand is { phase: Errand.Phase.Walk } e ? e.Stand : b.Feet;
+        if (Now - judgedAt >= 0.2)
         {
-            if (hideAt == null) return false;
-            if (Now - safeSince > 1.5) { hideAt = null; walker.Reset(); return false; }
+            judgedAt = Now;
+            goSafe = caution.SafeWalk(b.Feet, goal, bodyUp, speed, LookAhead, out _);
+            staySafe = goSafe || caution.SafeStay(b.Feet, bodyUp, LookAhead);
+            // She comes this way: a hiding place reached unseen is safer than any corner to wait in (she looks
+            // into a place only when she saw someone go in).
+            if (!goSafe && hideAt == null && distance < 14f && MathF.Abs(she.Y - b.Feet.Y) < 2f)
+            {
+                foreach (var (stand, place) in HidingStands(b))
+                {
+                    double seen = caution.SeenAfter(b.Feet, stand, bodyUp, speed, LookAhead + 2, out float length);
+                    if (seen < 0 || length > 12f || seen < length / speed + 2.0) continue;
+                    refuge = stand; hideAt = place; refugeSafe = true; running = false;
+                    Say($"goes to hide in {place.gameObject.name} (teacher {state} at {distance:0.0} m)");
+                    break;
+                }
+            }
+            if (hideAt != null && refuge != null) staySafe = false;
+            if (!staySafe && (refuge == null || !refugeSafe || !caution.SafeWalk(b.Feet, refuge.Value, bodyUp, running ? WalkSpeed : speed, LookAhead, out _)))
+            {
+                var places = HidingStands(b);
+                // Back the way it came is often the way out of her round (down the stairs, out of a dead end).
+                var back = trail.Where((_, i) => i % 2 == 0).Reverse();
+                var spots = places.Keys.Concat(back).ToList();
+                refuge = caution.Refuge(b.Feet, bodyUp, speed, LookAhead + 1, spots, out refugeSafe);
+                running = false;
+                if (!refugeSafe && speed < WalkSpeed)
+                {
+                    // Heard is better than seen: upright and quick (she comes to look where it was, not where it is).
+                    var quick = caution.Refuge(b.Feet, bodyUp, WalkSpeed, LookAhead + 1, spots, out bool quickSafe);
+                    if (quickSafe || refuge == null) { refuge = quick; refugeSafe = quickSafe; running = quick != null; }
+                }
+                hideAt = refuge is { } r && places.TryGetValue(r, out var place) ? place : null;
+                if (refuge != null) Say($"takes refuge at {refuge.Value}{(hideAt != null ? " to hide in " + hideAt.gameObject.name : "")}{(refugeSafe ? "" : " (the least bad)")} (teacher {state} at {distance:0.0} m)");
+            }
         }
-        hideAt ??= HidingPlace(b, she);
-        if (hideAt == null) return false;
-        var place = hideAt;
-        var stand = StandPoints(AimPoint(place), b.Feet).FirstOrDefault();
-        if (stand == default) { givenUp[place] = Now + 20; hideAt = null; return false; }
-        if (!walker.Step(b, stand, Now)) return true;
-        float err = b.LookAt(AimPoint(place));
-        if (err < 3f && ReferenceEquals(b.LookedAt, place))
+        if (goSafe)
+        {
+            if (waiting) { Say($"goes on (waited {Now - waitedFrom:0.0} s)"); waiting = false; }
+            refuge = null; hideAt = null; running = false;
+            return false;
+        }
+        if (staySafe)
+        {
+            // Out of her sight here, not on the way: wait for her to pass.
+            hands.Hold(Key.W, false);
+            if (!waiting) { waiting = true; waitedFrom = Now; Waits++; Say($"waits (teacher {state} at {distance:0.0} m)"); }
+            return true;
+        }
+        if (refuge is not { } spot) return false;
+        if (running) Crouch(b, false);
+        if (!walker.Step(b, spot, Now) || hideAt == null) return true;
+        var hideIn = hideAt;
+        float err = b.LookAt(AimPoint(hideIn));
+        if (err < 3f && ReferenceEquals(b.LookedAt, hideIn))
         {
             hands.Tap(Key.E);
             Hides++;
             hiddenSince = safeSince = Now;
-            hiddenIn = place;
-            Say($"hides in {place.gameObject.name} (teacher {TeacherState} at {distance:0.0} m)");
-            hideAt = null;
+            hiddenIn = hideIn;
+            Say($"hides in {hideIn.gameObject.name} (teacher {TeacherState} at {distance:0.0} m)");
+            hideAt = null; refuge = null;
             errand = null;
         }
-        else if (Now - hiddenSince > 6 && err < 3f) { givenUp[place] = Now + 20; hideAt = null; }
         return true;
     }
 
-    // Her eyes see a box in front of her (about 9 m deep, 5 m wide); walls are not counted, so the bot errs on the
-    // careful side.
-    private bool InHerView(Vector3 point, float margin)
+    /// <summary>Where to stand to use each free hiding place near by.</summary>
+    private Dictionary<Vector3, HideInteract> HidingStands(BotBody b)
     {
-        var t = teacher!.transform;
-        var d = point - t.position;
-        if (MathF.Abs(d.Y) > 2f) return false;
-        var forward = Vector3.Normalize(new Vector3(t.forward.X, 0, t.forward.Z));
-        var right = new Vector3(forward.Z, 0, -forward.X);
-        float z = Vector3.Dot(d, forward), x = Vector3.Dot(d, right);
-        return z > -0.5f && z < 9.2f + margin && MathF.Abs(x) < 2.5f + margin * 0.5f;
-    }
-
-    private HideInteract? HidingPlace(BotBody b, Vector3 teacherAt)
-    {
+        var stands = new Dictionary<Vector3, HideInteract>();
         var feet = b.Feet;
-        HideInteract? best = null;
-        float bestScore = float.MaxValue;
         foreach (var place in EngineObject.FindObjectsOfType<HideInteract>())
         {
             if (place.AlreadyHidden || Given(place)) continue;
             var at = place.transform.position;
-            if (MathF.Abs(at.Y - feet.Y) > 2f) continue;
-            float mine = Vector3.Distance(at, feet), hers = Vector3.Distance(at, teacherAt);
-            if (mine > 14f || hers < mine || InHerView(at, 1f)) continue;
-            float score = mine - 0.5f * hers;
-            if (score < bestScore) { bestScore = score; best = place; }
+            if (MathF.Abs(at.Y - feet.Y) > 2f || Vector3.Distance(at, feet) > 14f) continue;
+            var stand = StandPoints(AimPoint(place), feet).FirstOrDefault();
+            if (stand != default) stands.TryAdd(stand, place);
         }
-        return best;
+        return stands;
+    }
+
+    private void Flee(BotBody b, Vector3 she)
+    {
+        if (Now - fleePlannedAt > 1.0 || Vector3.Distance(fleeTo, b.Feet) < 0.8f)
+        {
+            fleePlannedAt = Now;
+            var away = b.Feet - she; away.Y = 0;
+            away = away.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(away);
+            fleeTo = b.Feet;
+            float best = 0;
+            for (int i = -3; i <= 3; i++)
+            {
+                var dir = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.45f));
+                if (!NavMesh.SamplePosition(b.Feet + dir * 7f, out var hit, 2f, NavMesh.AllAreas)) continue;
+                if (Walker.PathLength(b.Feet, hit.position, scratch) is not float length || length > 14f) continue;
+                float gain = Vector3.Distance(hit.position, she) - length * 0.3f;
+                if (gain > best) { best = gain; fleeTo = hit.position; }
+            }
+        }
+        Crouch(b, false);
+        walker.Step(b, fleeTo, Now);
+    }
+
+    // Crouching is a toggle: the key is tapped when the posture is not the one wanted (standing up can be refused
+    // under a table, so not every frame).
+    private void Crouch(BotBody b, bool down)
+    {
+        if (b.sit == null || b.sit.AlreadySit == down || Now - crouchTappedAt < 0.4) return;
+        hands.Tap(Key.C);
+        crouchTappedAt = Now;
     }
 
     // ---- planning ----

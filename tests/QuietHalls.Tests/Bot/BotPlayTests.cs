@@ -36,4 +36,21 @@ public class BotPlayTests
         Assert.Equal(0, result.Deaths);
         Assert.Equal(0, result.Errors);
     }
+
+    /// <summary>
+    /// The whole game with the teacher on: the bot keeps out of her sight (waits, slips aside, hides) while it does
+    /// the three days' tasks, and reaches the win screen. About a minute of test time: the proof on every change that
+    /// the game can still be finished against her.
+    /// </summary>
+    [Fact]
+    public void OnSimpleWithTheTeacherOnTheBotFinishesTheGame()
+    {
+        using var folder = new TempFolder("qh-bot-teacher-win");
+        var result = BotGame.Play(4, ComplexityData.ComplexityVariant.Simple, maxGameSeconds: 900, dataDir: folder.File("data"));
+        Assert.True(result.Won, result.ToString());
+        Assert.Equal(BotGame.WinScene, result.FinalScene);
+        Assert.Equal(3, result.Day);
+        Assert.Equal(0, result.Warnings);
+        Assert.Equal(0, result.Errors);
+    }
 }
