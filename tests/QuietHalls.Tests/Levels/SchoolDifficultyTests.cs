@@ -30,4 +30,31 @@ public class SchoolDifficultyTests
         if (!deathEndsTheGame) Assert.Equal(1, DaysController.Instance!.CurrentDay);
         Assert.Empty(host.log.Messages(LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData(ComplexityData.ComplexityVariant.Practic, true)]
+    [InlineData(ComplexityData.ComplexityVariant.Simple, true)]
+    [InlineData(ComplexityData.ComplexityVariant.Medium, false)]
+    [InlineData(ComplexityData.ComplexityVariant.Survive, false)]
+    public void OnTheEasierDifficultiesASpareReadyGunLiesInTheEquipmentStoreAndTheBenchStillBuildsItsOwn(ComplexityData.ComplexityVariant variant, bool spare)
+    {
+        using var host = new HeadlessHost(seed: 3);
+        SceneManager.LoadScene("BuildScene", LoadSceneMode.Single, QuietHalls.Desktop.DifficultyArgument.Find(variant));
+        host.Step(5);
+
+        var guns = EngineObject.FindObjectsOfType<GunItem>().Where(g => g.gameObject.activeInHierarchy).ToList();
+        Assert.Equal(spare ? 1 : 0, guns.Count);
+        if (spare)
+        {
+            // Behind the chained gate, on a crate of the equipment store (x 9..12, z 12..21), not inside it.
+            var at = guns[0].transform.position;
+            Assert.InRange(at.X, 9f, 12f);
+            Assert.InRange(at.Z, 12f, 21f);
+            Assert.InRange(at.Y, 1.05f, 1.3f);
+            Assert.True(guns[0].enabled, "the spare gun is locked");
+        }
+        // The day-2 task's gun still waits, switched off, on the caretaker's bench.
+        Assert.NotNull(GameObject.Find("Gun Bench 1")!.transform.Find("Gun"));
+        Assert.Empty(host.log.Messages(LogLevel.Error));
+    }
 }

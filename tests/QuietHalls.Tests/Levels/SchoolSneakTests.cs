@@ -55,6 +55,48 @@ public class SchoolSneakTests
     }
 
     /// <summary>
+    /// The teacher stands still in the ground corridor; the player, placed east of her along it, presses a walking key
+    /// (standing or crouched) and lets it go. Whether her ears noticed him depends on the difficulty's hearing radius.
+    /// </summary>
+    [Theory]
+    [InlineData(ComplexityData.ComplexityVariant.Simple, 4f, false, true)]
+    [InlineData(ComplexityData.ComplexityVariant.Simple, 7f, false, false)]
+    [InlineData(ComplexityData.ComplexityVariant.Survive, 7f, false, true)]
+    [InlineData(ComplexityData.ComplexityVariant.Survive, 2f, true, false)]
+    public void WalkingStepsCarryAsFarAsTheDifficultysHearingAndCrouchedStepsAreSilent(ComplexityData.ComplexityVariant difficulty,
+        float distance, bool crouched, bool heard)
+    {
+        using var host = new HeadlessHost(seed: 2);
+        SceneManager.LoadScene("BuildScene", LoadSceneMode.Single, DifficultyArgument.Find(difficulty));
+        host.Step(5);
+        var teacher = EngineObject.FindObjectsOfType<NPCHolder>().Single();
+        var player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+        var ears = teacher.GetComponentInChildren<SoundDetector>()!;
+        teacher.BeAttacked(new Shot(1000));
+        host.Step(2);
+        // Facing west, away from the player: her eyes play no part.
+        teacher.GetComponent<NavMeshAgent>()!.Warp(new Vector3(22f, 0, 10.5f));
+        teacher.transform.rotation = Quat.Euler(0, -90f, 0);
+        var controller = player.GetComponent<CharacterController>()!;
+        controller.enabled = false;
+        player.transform.position = new Vector3(22f + distance, 0.95f, 10.5f);
+        controller.enabled = true;
+        if (crouched)
+        {
+            Assert.True(player.TryFindModuleByType<PlayerSitModule>(out var sit));
+            sit.Toggle();
+        }
+        host.Step(10);
+        int heardTimes = 0;
+        ears.OnDetectEvent += (obj, _) => { if (obj == player.gameObject) heardTimes++; };
+        InputScriptPlayback.Start(InputScript.Parse("0.1 key d down\n0.5 key d up\n"));
+
+        host.StepSeconds(1);
+
+        Assert.Equal(heard, heardTimes > 0);
+    }
+
+    /// <summary>
     /// Two crossings of the ground floor from the entrance hall, scripted as a player would play them (the table of
     /// such runs over seeds is in the level's notes): crouched along the corridor away from her on Simple gets up the
     /// west stairs unharmed; walking straight towards her round on Survive is caught, which there ends the game.
