@@ -36,7 +36,7 @@ public class SchoolDifficultyTests
     [InlineData(ComplexityData.ComplexityVariant.Simple, true)]
     [InlineData(ComplexityData.ComplexityVariant.Medium, false)]
     [InlineData(ComplexityData.ComplexityVariant.Survive, false)]
-    public void OnTheEasierDifficultiesASpareReadyGunLiesInTheEquipmentStoreAndTheBenchStillBuildsItsOwn(ComplexityData.ComplexityVariant variant, bool spare)
+    public void OnTheEasierDifficultiesASpareReadyGunLiesInTheGymAndTheBenchStillBuildsItsOwn(ComplexityData.ComplexityVariant variant, bool spare)
     {
         using var host = new HeadlessHost(seed: 3);
         SceneManager.LoadScene("BuildScene", LoadSceneMode.Single, QuietHalls.Desktop.DifficultyArgument.Find(variant));
@@ -46,11 +46,11 @@ public class SchoolDifficultyTests
         Assert.Equal(spare ? 1 : 0, guns.Count);
         if (spare)
         {
-            // Behind the chained gate, on a crate of the equipment store (x 9..12, z 12..21), not inside it.
+            // On the bench in the far corner of the gym (x 0..9, z 12..21), on it rather than in it.
             var at = guns[0].transform.position;
-            Assert.InRange(at.X, 9f, 12f);
+            Assert.InRange(at.X, 0f, 9f);
             Assert.InRange(at.Z, 12f, 21f);
-            Assert.InRange(at.Y, 1.05f, 1.3f);
+            Assert.InRange(at.Y, 0.46f, 0.6f);
             Assert.True(guns[0].enabled, "the spare gun is locked");
         }
         // The day-2 task's gun still waits, switched off, on the caretaker's bench.

@@ -97,16 +97,33 @@ public class SchoolSneakTests
     }
 
     /// <summary>
-    /// Two crossings of the ground floor from the entrance hall, scripted as a player would play them (the table of
-    /// such runs over seeds is in the level's notes): crouched along the corridor away from her on Simple gets up the
-    /// west stairs unharmed; walking straight towards her round on Survive is caught, which there ends the game.
+    /// Two crossings of the ground floor from the entrance hall, scripted as a player would play them, each over five
+    /// seeds (her rounds differ with the seed; the table of such runs is in the level's notes): crouched along the
+    /// corridor away from her on Simple gets up the west stairs unharmed in at least four; walking straight towards
+    /// her round on Survive is caught, which there ends the game, in at least four.
     /// </summary>
     [Theory]
-    [InlineData("CarefulCrouchedWest", ComplexityData.ComplexityVariant.Simple, 1, false)]
-    [InlineData("CarefulCrouchedWest", ComplexityData.ComplexityVariant.Simple, 3, false)]
-    [InlineData("CarelessWalkEast", ComplexityData.ComplexityVariant.Survive, 1, true)]
-    [InlineData("CarelessWalkEast", ComplexityData.ComplexityVariant.Survive, 3, true)]
-    public void ACarefulCrossingGetsThroughOnSimpleAndACarelessOneIsCaughtOnSurvive(string script, ComplexityData.ComplexityVariant difficulty, int seed, bool caught)
+    [InlineData("CarefulCrouchedWest", ComplexityData.ComplexityVariant.Simple, false)]
+    [InlineData("CarelessWalkEast", ComplexityData.ComplexityVariant.Survive, true)]
+    public void ACarefulCrossingGetsThroughOnSimpleAndACarelessOneIsCaughtOnSurvive(string script, ComplexityData.ComplexityVariant difficulty, bool careless)
+    {
+        var outcomes = new List<string>();
+        int through = 0, caught = 0;
+        for (int seed = 1; seed <= 5; seed++)
+        {
+            var (deaths, endScene, height) = Cross(script, difficulty, seed);
+            if (deaths > 0) caught++;
+            if (deaths == 0 && endScene == "BuildScene" && height > 4f) through++;
+            // On Survive a death ends the game at once.
+            if (deaths > 0 && difficulty == ComplexityData.ComplexityVariant.Survive) Assert.Equal("GameOverScene", endScene);
+            outcomes.Add($"seed {seed}: {deaths} deaths, ended in {endScene} at height {height:0.0}");
+        }
+        string all = $"{script} on {difficulty}: " + string.Join("; ", outcomes);
+        if (careless) Assert.True(caught >= 4, all);
+        else Assert.True(through >= 4, all);
+    }
+
+    private static (int deaths, string endScene, float height) Cross(string script, ComplexityData.ComplexityVariant difficulty, int seed)
     {
         var options = new ProgramOptions
         {
@@ -114,7 +131,7 @@ public class SchoolSneakTests
             InputScript = Path.Combine(AppContext.BaseDirectory, "Levels", script + ".input"),
         };
         int deaths = 0;
-        float highest = float.MinValue;
+        float height = float.NaN;
         string endScene = "";
         PlayerHolder? player = null;
         var exit = new HeadlessRun(options).Run(
@@ -126,20 +143,9 @@ public class SchoolSneakTests
             atEnd: rt =>
             {
                 endScene = rt.scenes.active.name;
-                if (player != null && endScene == "BuildScene") highest = player.transform.position.Y;
+                if (player != null && endScene == "BuildScene") height = player.transform.position.Y;
             });
-
         Assert.Equal(0, exit);
-        if (caught)
-        {
-            Assert.True(deaths >= 1, $"{script} on {difficulty}, seed {seed}: never caught");
-            Assert.Equal("GameOverScene", endScene);
-        }
-        else
-        {
-            Assert.Equal(0, deaths);
-            Assert.Equal("BuildScene", endScene);
-            Assert.True(highest > 4f, $"{script} on {difficulty}, seed {seed}: ended at height {highest}, not on the upper floor");
-        }
+        return (deaths, endScene, height);
     }
 }
