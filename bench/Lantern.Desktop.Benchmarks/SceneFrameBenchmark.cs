@@ -22,6 +22,9 @@ public static class SceneFrameBenchmark
         int frames = args.Length > 1 && int.TryParse(args[1], out int n) && n > 0 ? n : 300;
         // "norooms": the scene's occlusion areas are switched off, so nothing is culled by rooms (the figure before).
         bool noRooms = args.Skip(2).Contains("norooms");
+        // "at X Y Z HEADING": time that view instead of searching for the busiest; "shot FILE": save a picture of it.
+        int at = Array.IndexOf(args, "at");
+        int shot = Array.IndexOf(args, "shot");
         ContentTypes.AddAssembly(typeof(ShowroomPanel).Assembly);
         SchoolPatterns.Register();
         var options = new DesktopOptions { width = 1280, height = 720, vsync = false };
@@ -40,8 +43,23 @@ public static class SceneFrameBenchmark
 
         Load(scene);
         Play(60);
-        var (spot, heading, draws, triangles) = Busiest(host, Play);
-        Console.WriteLine($"{scene}{(noRooms ? " without rooms" : "")}: busiest view at {spot} heading {heading}°: {draws} draw calls, {triangles} triangles");
+        var (spot, heading, draws, triangles) = at >= 0 && args.Length > at + 4
+            ? (new Vector3(Num(args[at + 1]), Num(args[at + 2]), Num(args[at + 3])), Num(args[at + 4]), 0, 0)
+            : Busiest(host, Play);
+        if (at >= 0)
+        {
+            Place(spot, heading);
+            Play(3);
+            (draws, triangles) = (host.renderer.lastDrawCalls, host.renderer.lastTriangles);
+        }
+        if (shot >= 0 && args.Length > shot + 1)
+        {
+            Place(spot, heading);
+            Play(2);
+            host.renderer.RequestScreenshot(args[shot + 1]);
+            Play(1);
+        }
+        Console.WriteLine($"{scene}{(noRooms ? " without rooms" : "")}: {(at >= 0 ? "view" : "busiest view")} at {spot} heading {heading}°: {draws} draw calls, {triangles} triangles");
 
         var sceneRounds = new List<double>();
         var showroomRounds = new List<double>();
@@ -96,6 +114,8 @@ public static class SceneFrameBenchmark
         if (body == null) return;
         body.transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
     }
+
+    private static float Num(string s) => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture);
 
     private static double Median(List<double> values) => values.OrderBy(v => v).ElementAt(values.Count / 2);
 
