@@ -16,7 +16,7 @@ public struct LayerMask : IEquatable<LayerMask>
     public readonly bool Contains(int layer) => (value & (1 << (layer & 31))) != 0;
 
     /// <summary>The mask of the named layers; an unknown name is left out.</summary>
-    public static int GetMask(params string[] layerNames)
+    public static int GetMask(params ReadOnlySpan<string> layerNames)
     {
         int mask = 0;
         foreach (string name in layerNames)

@@ -14,6 +14,8 @@ public class NPCDoorOpener : Behaviour
     public DesignerEvent OnLinkEnterEvent = new();
     public DesignerEvent OnLinkExitEvent = new();
     private bool alreadySubscribe;
+    // Made once: a method group handed to an event is a new delegate each time, and the teacher passes doors all day.
+    private OffMeshLinkMover.LinkEventHelper? entered, left;
 
     public bool Listening => alreadySubscribe;
 
@@ -42,8 +44,8 @@ public class NPCDoorOpener : Behaviour
         var mover = enemy.GetComponent<OffMeshLinkMover>();
         if (mover == null || alreadySubscribe) return;
         alreadySubscribe = true;
-        mover.OnLinkEnter += OnLinkEntered;
-        mover.OnLinkExit += OnLinkLeft;
+        mover.OnLinkEnter += entered ??= OnLinkEntered;
+        mover.OnLinkExit += left ??= OnLinkLeft;
     }
 
     private void OnEnemyExit(NPCHolder enemy)
@@ -51,8 +53,8 @@ public class NPCDoorOpener : Behaviour
         var mover = enemy.GetComponent<OffMeshLinkMover>();
         if (mover == null || !alreadySubscribe) return;
         alreadySubscribe = false;
-        mover.OnLinkEnter -= OnLinkEntered;
-        mover.OnLinkExit -= OnLinkLeft;
+        mover.OnLinkEnter -= entered;
+        mover.OnLinkExit -= left;
     }
 
     private void OnLinkEntered(OffMeshLink? link)

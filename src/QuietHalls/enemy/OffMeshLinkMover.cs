@@ -35,53 +35,125 @@ public class OffMeshLinkMover : Behaviour
 
     protected override void Update()
     {
-        if (agent != null && agent.isOnOffMeshLink && !offMeshStart) StartRoutine(CrossLink());
+        if (agent != null && agent.isOnOffMeshLink && !offMeshStart) StartRoutine(FreeCrossing().Begin(agent));
     }
 
-    private IEnumerator CrossLink()
+    // Crossings are routines of reused steps: iterator methods made three new objects at every doorway. One whose
+    // last frame has not run yet is still its routine's, so a crossing that follows at once takes another.
+    private readonly List<CrossingSteps> crossings = new(1);
+
+    private CrossingSteps FreeCrossing()
     {
-        var a = agent!;
+        foreach (var c in crossings)
+            if (c.finished) return c;
+        var fresh = new CrossingSteps(this);
+        crossings.Add(fresh);
+        return fresh;
+    }
+
+    private void BeginCrossing(NavMeshAgent a)
+    {
         a.updateRotation = false;
         a.updatePosition = false;
         offMeshStart = true;
         OnLinkStart.Invoke();
         data = a.currentOffMeshLinkData;
         OnLinkEnter?.Invoke(data.offMeshLink);
-        while (a.isOnOffMeshLink)
-        {
-            yield return GetIntoPosition(a);
-            yield return CrossStraight(a);
-            a.CompleteOffMeshLink();
-        }
+    }
+
+    private void EndCrossing(NavMeshAgent a)
+    {
         OnLinkEnd.Invoke();
         offMeshStart = false;
         OnLinkExit?.Invoke(data.offMeshLink);
         a.updateRotation = true;
         a.updatePosition = true;
-        yield return null;
     }
 
-    private IEnumerator GetIntoPosition(NavMeshAgent a)
+    /// <summary>
+    /// One crossing, frame by frame: while the agent is on a link, walk and turn onto its start (until the place or the
+    /// facing has arrived), then straight to its end, and complete it; then one more frame before the routine ends.
+    /// </summary>
+    private sealed class CrossingSteps : IEnumerator
     {
-        var targetRotation = EntryRotation();
-        var startPosition = data.startPos + Vec3.Up * a.baseOffset;
-        while (!SamePlace(transform.position, startPosition) && !SameFacing(transform.rotation, targetRotation))
+        private enum Phase { Finished, Starting, Positioning, Straight, Leaving }
+
+        private readonly OffMeshLinkMover mover;
+        private NavMeshAgent agent = null!;
+        private Phase phase;
+        private Quaternion entryRotation;
+        private Vector3 startPosition, endPosition;
+
+        public CrossingSteps(OffMeshLinkMover mover) => this.mover = mover;
+
+        public bool finished => phase == Phase.Finished;
+
+        public IEnumerator Begin(NavMeshAgent a)
         {
-            float dt = Time.deltaTime;
-            transform.rotation = Quat.RotateTowards(transform.rotation, targetRotation, a.angularSpeed * dt);
-            transform.position = Vec3.MoveTowards(transform.position, startPosition, a.speed * dt);
-            yield return null;
+            agent = a;
+            phase = Phase.Starting;
+            return this;
         }
-        OnLinkCorrectPosition.Invoke();
-    }
 
-    private IEnumerator CrossStraight(NavMeshAgent a)
-    {
-        var endPosition = data.endPos + Vec3.Up * a.baseOffset;
-        while (!SamePlace(transform.position, endPosition))
+        public object? Current => null;
+
+        public void Reset() => throw new NotSupportedException();
+
+        public bool MoveNext()
         {
-            transform.position = Vec3.MoveTowards(transform.position, endPosition, navMeshLinkSpeed * Time.deltaTime);
-            yield return null;
+            switch (phase)
+            {
+                case Phase.Starting:
+                    mover.BeginCrossing(agent);
+                    return NextLink();
+                case Phase.Positioning: return Positioning();
+                case Phase.Straight: return Straight();
+                default:
+                    phase = Phase.Finished;
+                    return false;
+            }
+        }
+
+        private bool NextLink()
+        {
+            if (!agent.isOnOffMeshLink)
+            {
+                mover.EndCrossing(agent);
+                phase = Phase.Leaving;
+                return true;
+            }
+            entryRotation = mover.EntryRotation();
+            startPosition = mover.data.startPos + Vec3.Up * agent.baseOffset;
+            return Positioning();
+        }
+
+        private bool Positioning()
+        {
+            var t = mover.transform;
+            if (!SamePlace(t.position, startPosition) && !SameFacing(t.rotation, entryRotation))
+            {
+                float dt = Time.deltaTime;
+                t.rotation = Quat.RotateTowards(t.rotation, entryRotation, agent.angularSpeed * dt);
+                t.position = Vec3.MoveTowards(t.position, startPosition, agent.speed * dt);
+                phase = Phase.Positioning;
+                return true;
+            }
+            mover.OnLinkCorrectPosition.Invoke();
+            endPosition = mover.data.endPos + Vec3.Up * agent.baseOffset;
+            return Straight();
+        }
+
+        private bool Straight()
+        {
+            var t = mover.transform;
+            if (!SamePlace(t.position, endPosition))
+            {
+                t.position = Vec3.MoveTowards(t.position, endPosition, mover.navMeshLinkSpeed * Time.deltaTime);
+                phase = Phase.Straight;
+                return true;
+            }
+            agent.CompleteOffMeshLink();
+            return NextLink();
         }
     }
 

@@ -50,7 +50,8 @@ public class SharkScript : Behaviour
     private void OnDetect(GameObject obj, ADetector detector)
     {
         if (sharkAudio != null) sharkAudio.mute = false;
-        checkCoroutine = StartRoutine(Track(obj));
+        var tracker = FreeTracker();
+        checkCoroutine = tracker.routine = StartRoutine(tracker.Follow(obj));
     }
 
     private void OnUndetect(GameObject obj, ADetector detector)
@@ -59,23 +60,62 @@ public class SharkScript : Behaviour
         if (checkCoroutine != null) StopRoutine(checkCoroutine);
     }
 
-    private IEnumerator Track(GameObject obj)
+    // Tracking routines run reused steps (a new iterator at every detection was garbage); one whose routine ended is free.
+    private readonly List<Tracker> trackers = new(1);
+
+    private Tracker FreeTracker()
     {
-        yield return null;
-        while (isActiveAndEnabled)
+        foreach (var t in trackers)
+            if (t.routine.isDone) return t;
+        var fresh = new Tracker(this);
+        trackers.Add(fresh);
+        return fresh;
+    }
+
+    private void Follow(GameObject? obj)
+    {
+        if (obj == null) return;
+        distance = Vector3.Distance(transform.position, obj.transform.position);
+        volumeScale = soundValue.Evaluate(distance);
+        pitchScale = soundPitch.Evaluate(distance);
+        if (sharkAudio != null)
         {
-            if (obj != null)
+            sharkAudio.volume = volumeScale;
+            sharkAudio.pitch = pitchScale;
+        }
+    }
+
+    /// <summary>From the next frame on, every frame while the component is enabled: the sound follows the enemy's distance.</summary>
+    private sealed class Tracker : IEnumerator
+    {
+        private readonly SharkScript owner;
+        private GameObject? target;
+        private bool waitedFirstFrame;
+        public Routine routine;
+
+        public Tracker(SharkScript owner) => this.owner = owner;
+
+        public Tracker Follow(GameObject obj)
+        {
+            target = obj;
+            waitedFirstFrame = false;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public void Reset() => throw new NotSupportedException();
+
+        public bool MoveNext()
+        {
+            if (!waitedFirstFrame)
             {
-                distance = Vector3.Distance(transform.position, obj.transform.position);
-                volumeScale = soundValue.Evaluate(distance);
-                pitchScale = soundPitch.Evaluate(distance);
-                if (sharkAudio != null)
-                {
-                    sharkAudio.volume = volumeScale;
-                    sharkAudio.pitch = pitchScale;
-                }
+                waitedFirstFrame = true;
+                return true;
             }
-            yield return null;
+            if (!owner.isActiveAndEnabled) return false;
+            owner.Follow(target);
+            return true;
         }
     }
 }

@@ -17,7 +17,10 @@ public class DoorSwing : Behaviour
     public List<InteractableTrigger> playerTriggers = new();
 
     private Quaternion closedRotation = Quaternion.Identity;
-    private TransformTween? swing;
+    // The leaf's swing, played here rather than by a tween: a door swings every time the teacher passes, and a new
+    // tween and completion callback each time was garbage in the steady state.
+    private Quaternion swingFrom, swingTo;
+    private float swingTime = -1f; // seconds into the swing; below 0 while the leaf rests
     private int holders;
     private int playersInside;
     private bool isOpen;
@@ -80,15 +83,23 @@ public class DoorSwing : Behaviour
         bool open = holders > 0 || playersInside > 0;
         if (open == isOpen || hinge == null) return;
         isOpen = open;
-        swing?.Kill();
-        var target = open ? closedRotation * Quat.Euler(0f, openAngle, 0f) : closedRotation;
-        swing = hinge.TweenLocalRotate(target, duration);
+        swingFrom = hinge.localRotation;
+        swingTo = open ? closedRotation * Quat.Euler(0f, openAngle, 0f) : closedRotation;
+        swingTime = 0f;
         // The rooms behind show as soon as the leaf starts to open, and hide once it has shut (not while it swings).
-        if (portal != null)
-        {
-            if (open) portal.open = true;
-            else swing.OnComplete(() => { if (!isOpen) portal.open = false; });
-        }
+        if (portal != null && open) portal.open = true;
         if (creak != null) creak.PlayOneShot(creak.clip ?? (open ? ProceduralSounds.DoorOpen : ProceduralSounds.DoorClose));
+    }
+
+    // After the frame's tweens, as a tween of the hinge was: eased out, over the door's duration of game time.
+    protected override void LateUpdate()
+    {
+        if (swingTime < 0f || hinge == null) return;
+        swingTime += Time.deltaTime;
+        float progress = duration > 0f ? MathF.Min(swingTime / duration, 1f) : 1f;
+        hinge.localRotation = Quaternion.Slerp(swingFrom, swingTo, Easing.Evaluate(Tween.DefaultEase, progress));
+        if (progress < 1f) return;
+        swingTime = -1f;
+        if (!isOpen && portal != null) portal.open = false;
     }
 }

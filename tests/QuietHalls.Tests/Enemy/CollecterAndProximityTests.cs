@@ -165,6 +165,12 @@ public class CollecterAndProximityTests
         float frozen = audio.volume;
         host.Step(3, 0.02);
         Assert.Equal(frozen, audio.volume);
+
+        // Back again: a new detection follows her as the first did.
+        teacher.transform.position = new Vector3(2, 0, 0);
+        host.Step(2, 0.02);
+        Assert.False(audio.mute);
+        Assert.Equal(0.8f, audio.volume, 3);
     }
 
     [Fact]

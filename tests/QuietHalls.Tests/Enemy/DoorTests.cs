@@ -75,6 +75,26 @@ public class DoorTests
         Assert.False(mover.agent.isOnOffMeshLink);
     }
 
+    /// <summary>Crossings reuse their steps: back and forth three times, each is whole and in order.</summary>
+    [Fact]
+    public void CrossingsBackAndForthAreEachWhole()
+    {
+        using var host = new HeadlessHost();
+        TwoRooms();
+        var mover = Crosser(new Vector3(1, 0, 5), Quat.Euler(0, 90, 0));
+        var journal = Journal(mover);
+        host.Step(1);
+        var ends = new[] { new Vector3(9, 0, 5), new Vector3(1, 0, 5), new Vector3(9, 0, 5) };
+        foreach (var end in ends)
+        {
+            mover.agent!.SetDestination(end);
+            Assert.True(host.StepUntil(() => Vector3.Distance(mover.transform.position, end) < 0.2f && !mover.Crossing, 1200), $"never reached {end}");
+        }
+
+        var once = new[] { "start", "enter Doorway", "in position", "end", "exit Doorway" };
+        Assert.Equal(once.Concat(once).Concat(once), journal);
+    }
+
     [Theory]
     [InlineData(1f, 90f)]
     [InlineData(9f, -90f)]
