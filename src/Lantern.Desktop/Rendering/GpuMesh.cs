@@ -37,6 +37,20 @@ internal sealed unsafe class GpuMesh : IDisposable
                 mesh.Colors[i * 4 + 2] = ToByte(c.b); mesh.Colors[i * 4 + 3] = ToByte(c.a);
             }
         }
+        if (chunk.atlasOffsets.Length == n && chunk.emissions.Length == n)
+        {
+            // An atlas tile's corner (already in GL's texture rows) and the emission ride in the second uv set and the
+            // tangents, which the lighting shader's atlas variant reads.
+            mesh.TexCoords2 = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+            mesh.Tangents = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
+            for (int i = 0; i < n; i++)
+            {
+                var a = chunk.atlasOffsets[i];
+                var e = chunk.emissions[i];
+                mesh.TexCoords2[i * 2] = a.X; mesh.TexCoords2[i * 2 + 1] = a.Y;
+                mesh.Tangents[i * 4] = e.X; mesh.Tangents[i * 4 + 1] = e.Y; mesh.Tangents[i * 4 + 2] = e.Z; mesh.Tangents[i * 4 + 3] = 1f;
+            }
+        }
         // The engine's front faces run clockwise on screen, GL's counter-clockwise: each triangle is reversed.
         for (int i = 0; i + 2 < chunk.indices.Length; i += 3)
         {

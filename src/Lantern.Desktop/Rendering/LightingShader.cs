@@ -35,8 +35,18 @@ internal sealed unsafe class LightingShader : IDisposable
         out vec4 fragColor;
         out vec3 fragLight;
         out float fragFog;
+        #ifdef ATLAS
+        in vec2 vertexTexCoord2;
+        in vec4 vertexTangent;
+        out vec2 fragAtlas;
+        out vec3 fragEmission;
+        #endif
         void main()
         {
+        #ifdef ATLAS
+            fragAtlas = vertexTexCoord2;
+            fragEmission = vertexTangent.rgb;
+        #endif
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 light = ambient;
@@ -78,14 +88,28 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform vec3 emission;
         uniform vec4 fogColorMode;
         out vec4 finalColor;
+        #ifdef ATLAS
+        in vec2 fragAtlas;
+        in vec3 fragEmission;
+        uniform vec2 atlasTile;
+        #endif
         void main()
         {
-        #ifdef TEXTURED
+        #if defined(ATLAS)
+            // The tile repeats by hand; the mip level comes from the unwrapped coordinate (no seam where it wraps)
+            // and stops where the tile's gutter would no longer cover the filter.
+            vec2 dx = dFdx(fragTexCoord) * 256.0, dy = dFdy(fragTexCoord) * 256.0;
+            float lod = clamp(0.5 * log2(max(max(dot(dx, dx), dot(dy, dy)), 1e-8)), 0.0, 3.0);
+            vec4 texel = textureLod(texture0, fragAtlas + fract(fragTexCoord) * atlasTile, lod);
+            vec3 glow = emission + fragEmission;
+        #elif defined(TEXTURED)
             vec4 texel = texture(texture0, fragTexCoord);
+            vec3 glow = emission;
         #else
             vec4 texel = vec4(1.0);
+            vec3 glow = emission;
         #endif
-            vec3 color = texel.rgb * colDiffuse.rgb * fragColor.rgb * fragLight + emission;
+            vec3 color = texel.rgb * colDiffuse.rgb * fragColor.rgb * fragLight + glow;
             finalColor = vec4(mix(color, fogColorMode.rgb, fragFog), texel.a * colDiffuse.a * fragColor.a);
         }
         """;
@@ -99,7 +123,11 @@ internal sealed unsafe class LightingShader : IDisposable
         // Sampling costs Mesa's software GL about a millisecond a frame at 720p: untextured surfaces skip it.
         plain = new Variant(VertexSource, FragmentSource);
         textured = new Variant(VertexSource, FragmentSource.Replace("#version 330", "#version 330\n#define TEXTURED"));
+        atlas = new Variant(VertexSource.Replace("#version 330", "#version 330\n#define ATLAS"), FragmentSource.Replace("#version 330", "#version 330\n#define ATLAS"));
     }
+
+    /// <summary>Draws static chunks from a <see cref="PatternAtlas"/> (tile corner and emission per vertex).</summary>
+    public Variant atlas { get; }
 
     /// <summary>The program for materials without a texture.</summary>
     public Variant plain { get; }
@@ -125,6 +153,7 @@ internal sealed unsafe class LightingShader : IDisposable
         frameLights = count;
         plain.SetFrame(viewPosition, settings, count, lightPos, lightColor, lightDir);
         textured.SetFrame(viewPosition, settings, count, lightPos, lightColor, lightDir);
+        atlas.SetFrame(viewPosition, settings, count, lightPos, lightColor, lightDir);
     }
 
     private int frameLights;
@@ -173,12 +202,13 @@ internal sealed unsafe class LightingShader : IDisposable
     {
         plain.Dispose();
         textured.Dispose();
+        atlas.Dispose();
     }
 
     /// <summary>One compiled program of the shader and its uniform locations.</summary>
     internal sealed class Variant : IDisposable
     {
-        private readonly int emissionLoc, ambientLoc, viewPosLoc, lightCountLoc, lightPosLoc, lightColorLoc, lightDirLoc, fogColorLoc, fogParamsLoc;
+        private readonly int atlasTileLoc, emissionLoc, ambientLoc, viewPosLoc, lightCountLoc, lightPosLoc, lightColorLoc, lightDirLoc, fogColorLoc, fogParamsLoc;
         private Vector3 lastEmission = new(float.NaN);
 
         public Variant(string vertex, string fragment)
@@ -187,6 +217,7 @@ internal sealed unsafe class LightingShader : IDisposable
             if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
                 throw new InvalidOperationException("The lighting shader did not compile on this GL driver.");
             emissionLoc = Raylib.GetShaderLocation(shader, "emission");
+            atlasTileLoc = Raylib.GetShaderLocation(shader, "atlasTile");
             ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
             viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
             lightCountLoc = Raylib.GetShaderLocation(shader, "lightCount");
@@ -224,6 +255,8 @@ internal sealed unsafe class LightingShader : IDisposable
             fixed (Vector4* c = color) Raylib.SetShaderValueV(shader, lightColorLoc, c, ShaderUniformDataType.Vec4, count);
             fixed (Vector4* d = dir) Raylib.SetShaderValueV(shader, lightDirLoc, d, ShaderUniformDataType.Vec4, count);
         }
+
+        public void SetAtlasTile(Vector2 size) => Raylib.SetShaderValue(shader, atlasTileLoc, &size, ShaderUniformDataType.Vec2);
 
         public void SetEmission(Color e)
         {

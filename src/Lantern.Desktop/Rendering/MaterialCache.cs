@@ -88,6 +88,57 @@ internal sealed unsafe class MaterialCache : IDisposable
         for (int i = 0; i < todo.Length; i++) painted[todo[i]] = Upload(todo[i], canvases[i]);
     }
 
+    private PatternAtlas? atlasMade;
+    private Texture2D? atlasTexture;
+    private Raylib_cs.Material? atlasMaterial;
+
+    /// <summary>
+    /// The material that draws from this atlas (painted and uploaded on first use; kept while the next atlas holds the
+    /// same patterns), on the shader's atlas program.
+    /// </summary>
+    public (Raylib_cs.Material material, LightingShader.Variant program) Atlas(PatternAtlas atlas)
+    {
+        if (!ReferenceEquals(atlas, atlasMade))
+        {
+            if (atlasMade == null || !atlas.patterns.SequenceEqual(atlasMade.patterns))
+            {
+                if (atlasTexture is { } old) Raylib.UnloadTexture(old);
+                atlasTexture = UploadAtlas(atlas);
+            }
+            atlasMade = atlas;
+            if (atlasMaterial == null)
+            {
+                var m = Raylib.LoadMaterialDefault();
+                m.Shader = shader.atlas.shader;
+                made.Add(m);
+                atlasMaterial = m;
+            }
+            atlasMaterial.Value.Maps[(int)MaterialMapIndex.Albedo].Texture = atlasTexture ?? default;
+            shader.atlas.SetAtlasTile(atlas.tileSize);
+        }
+        return (atlasMaterial!.Value, shader.atlas);
+    }
+
+    private static Texture2D? UploadAtlas(PatternAtlas atlas)
+    {
+        var pixels = atlas.Paint();
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = atlas.width, Height = atlas.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            if (tex.Id == 0)
+            {
+                Log.Warning("The pattern atlas ({0}x{1}) could not be uploaded; the building draws without its patterns.", atlas.width, atlas.height);
+                return null;
+            }
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // The shader repeats each tile itself; clamping keeps the atlas's outer edge from wrapping round.
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
     private Texture2D? PaintTexture(string pattern)
     {
         if (painted.TryGetValue(pattern, out var cached)) return cached;
@@ -146,8 +197,11 @@ internal sealed unsafe class MaterialCache : IDisposable
         foreach (var m in made) Raylib.MemFree(m.Maps);
         made.Clear();
         byLook.Clear();
-        foreach (var t in textures.Values.Concat(painted.Values))
+        foreach (var t in textures.Values.Concat(painted.Values).Append(atlasTexture))
             if (t is { } tex) Raylib.UnloadTexture(tex);
+        atlasTexture = null;
+        atlasMade = null;
+        atlasMaterial = null;
         textures.Clear();
         painted.Clear();
     }

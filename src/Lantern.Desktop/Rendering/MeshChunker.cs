@@ -16,8 +16,10 @@ internal sealed class MeshChunker
     private readonly List<Vector2> uvs = new();
     private readonly List<Color> colors = new();
     private readonly List<ushort> indices = new();
+    private readonly List<Vector2> atlasOffsets = new();
+    private readonly List<Vector3> emissions = new();
     private readonly Dictionary<int, ushort> remap = new();
-    private bool tinted;
+    private bool tinted, atlased;
 
     public MeshChunker(int maxVertices = MaxVertices) => this.maxVertices = Math.Clamp(maxVertices, 3, MaxVertices);
 
@@ -27,8 +29,16 @@ internal sealed class MeshChunker
     /// <paramref name="uvScale"/> and laid on each vertex's main axis (see <see cref="BoxMappedUv"/>), so a texture repeats
     /// at that size however big the surface is.
     /// </summary>
-    public void Add(Mesh mesh, Matrix4x4 localToWorld, Color? tint = null, float metresPerRepeat = 0f, Vector3? uvScale = null)
+    public void Add(Mesh mesh, Matrix4x4 localToWorld, Color? tint = null, float metresPerRepeat = 0f, Vector3? uvScale = null) =>
+        Add(mesh, localToWorld, tint, metresPerRepeat, uvScale, null, default);
+
+    /// <summary>As <see cref="Add(Mesh, Matrix4x4, Color?, float, Vector3?)"/>, drawing from an atlas tile with an emission of its own.</summary>
+    public void AddAtlased(Mesh mesh, Matrix4x4 localToWorld, Color tint, float metresPerRepeat, Vector2 atlasOffset, Color emission) =>
+        Add(mesh, localToWorld, tint, metresPerRepeat, null, atlasOffset, new Vector3(emission.r, emission.g, emission.b));
+
+    private void Add(Mesh mesh, Matrix4x4 localToWorld, Color? tint, float metresPerRepeat, Vector3? uvScale, Vector2? atlasOffset, Vector3 emission)
     {
+        if (atlasOffset != null) atlased = true;
         var stretch = uvScale ?? Vector3.One;
         bool identity = localToWorld.IsIdentity;
         Matrix4x4.Invert(localToWorld, out var inverse);
@@ -57,6 +67,8 @@ internal sealed class MeshChunker
                     uvs.Add(metresPerRepeat > 0f ? BoxMappedUv(position * stretch, normal, metresPerRepeat)
                         : uv.Length > 0 ? uv[source] : Vector2.Zero);
                     colors.Add(tintColor);
+                    atlasOffsets.Add(atlasOffset ?? Vector2.Zero);
+                    emissions.Add(emission);
                 }
                 indices.Add(target);
             }
@@ -71,7 +83,7 @@ internal sealed class MeshChunker
         Flush();
         var result = new List<MeshChunk>(done);
         done.Clear();
-        tinted = false;
+        tinted = atlased = false;
         return result;
     }
 
@@ -86,13 +98,15 @@ internal sealed class MeshChunker
                 uvs = uvs.ToArray(),
                 colors = tinted ? colors.ToArray() : Array.Empty<Color>(),
                 indices = indices.ToArray(),
+                atlasOffsets = atlased ? atlasOffsets.ToArray() : Array.Empty<Vector2>(),
+                emissions = atlased ? emissions.ToArray() : Array.Empty<Vector3>(),
             };
             var b = new Bounds(chunk.positions[0], Vector3.Zero);
             foreach (var p in chunk.positions) b.Encapsulate(p);
             chunk.bounds = b;
             done.Add(chunk);
         }
-        positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear();
+        positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear(); atlasOffsets.Clear(); emissions.Clear();
         remap.Clear();
     }
 

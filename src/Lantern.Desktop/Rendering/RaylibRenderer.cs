@@ -150,7 +150,7 @@ public sealed class RaylibRenderer : IRenderer
         foreach (var (_, i, j) in visibleChunks)
         {
             var batch = batches[i];
-            var (material, program) = materials.Get(Color.white, batch.texture, batch.pattern);
+            var (material, program) = batch.atlas ? materials.Atlas(statics.atlas) : materials.Get(Color.white, batch.texture, batch.pattern);
             program.SetEmission(batch.emission);
             var chunk = batch.meshes[j];
             shader.UseLights(program, shader.LightsReaching(chunk.bounds));

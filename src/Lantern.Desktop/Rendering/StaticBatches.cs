@@ -28,8 +28,15 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Grows at each rebuild (the renderer then prepares the batches' materials at once).</summary>
     public int rebuilds { get; private set; }
 
+    private readonly record struct Part(Mesh mesh, Matrix4x4 pose, Color tint, float repeat, string pattern, Color emission);
+
+    /// <summary>The patterns of the atlased batches, laid out at the last rebuild.</summary>
+    public PatternAtlas atlas { get; private set; } = new(Array.Empty<string>());
+
     public sealed class Batch
     {
+        /// <summary>Drawn from <see cref="StaticBatches.atlas"/> (texture and pattern empty, emission per vertex).</summary>
+        public bool atlas;
         public required Color emission;
         public required string texture;
         public required string pattern;
@@ -57,7 +64,7 @@ internal sealed class StaticBatches : IDisposable
         // What goes where is read here (transforms and meshes cache on first use); the merging itself, group by
         // group, runs side by side on worker threads (a level's thousands of renderers took a tenth of a second);
         // the merged chunks go to the GL here again.
-        var groups = new Dictionary<(Color, string, string, int, (int, int, int, int)), List<(Mesh mesh, Matrix4x4 pose, Color tint, float repeat)>>();
+        var groups = new Dictionary<(bool atlas, Color emission, string texture, string pattern, int layer, (int, int, int, int) place), List<Part>>();
         areaBoxes = world.areas.Select(a => a.worldBounds).ToArray();
         foreach (var r in world.renderers)
         {
@@ -68,25 +75,36 @@ internal sealed class StaticBatches : IDisposable
                 continue;
             }
             var m = r.material;
-            var key = (m.emission, m.texture ?? "", m.pattern ?? "", r.gameObject.layer, PlaceOf(r.bounds.center));
+            string texture = m.texture ?? "", pattern = m.pattern ?? "";
+            // Building patterns share one atlas texture, and emission goes per vertex: all of a room's is one draw.
+            bool atlased = PatternAtlas.Takes(texture, pattern);
+            var key = atlased ? (true, Color.black, "", "", r.gameObject.layer, PlaceOf(r.bounds.center))
+                : (false, m.emission, texture, pattern, r.gameObject.layer, PlaceOf(r.bounds.center));
             if (!groups.TryGetValue(key, out var parts)) groups[key] = parts = new();
-            parts.Add((mesh, r.transform.localToWorldMatrix, m.color, m.metresPerRepeat));
+            parts.Add(new Part(mesh, r.transform.localToWorldMatrix, m.color, m.metresPerRepeat, pattern, m.emission));
             members.Add((r, r.transform.poseVersion));
         }
+        var layout = new PatternAtlas(groups.Where(g => g.Key.atlas).SelectMany(g => g.Value).Select(p => p.pattern));
+        atlas = layout;
         var keys = groups.Keys.ToArray();
         var merged = new List<MeshChunk>[keys.Length];
         Parallel.For(0, keys.Length, i =>
         {
             var chunker = new MeshChunker();
-            foreach (var (mesh, pose, tint, repeat) in groups[keys[i]]) chunker.Add(mesh, pose, tint, repeat);
+            bool atlased = keys[i].atlas;
+            foreach (var p in groups[keys[i]])
+            {
+                if (atlased) chunker.AddAtlased(p.mesh, p.pose, p.tint, p.repeat, layout.OffsetOf(p.pattern), p.emission);
+                else chunker.Add(p.mesh, p.pose, p.tint, p.repeat);
+            }
             merged[i] = chunker.Finish();
         });
         for (int i = 0; i < keys.Length; i++)
         {
-            var (emission, texture, pattern, layer, _) = keys[i];
+            var (atlased, emission, texture, pattern, layer, _) = keys[i];
             var meshes = new List<GpuMesh>();
             foreach (var chunk in merged[i]) meshes.Add(new GpuMesh(chunk));
-            batchList.Add(new Batch { emission = emission, texture = texture, pattern = pattern, layer = layer, meshes = meshes });
+            batchList.Add(new Batch { atlas = atlased, emission = emission, texture = texture, pattern = pattern, layer = layer, meshes = meshes });
         }
         builtVersion = world.staticVersion;
         builtAreas = world.areasVersion;
