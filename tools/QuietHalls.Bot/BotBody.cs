@@ -13,6 +13,7 @@ public sealed class BotBody
     public readonly PlayerStorageModule? storage;
     public readonly PlayerUseModule? use;
     public readonly PlayerSitModule? sit;
+    public readonly CharacterController? controller;
 
     public BotBody(BotHands hands, PlayerHolder player)
     {
@@ -25,6 +26,7 @@ public sealed class BotBody
         mouse = camera.GetComponent<MouseAimInput>() ?? throw new InvalidOperationException("The player's camera has no MouseAimInput.");
         storage = player.TryFindModuleByType<PlayerStorageModule>(out var s) ? s : null;
         use = player.TryFindModuleByType<PlayerUseModule>(out var u) ? u : null;
+        controller = player.GetComponentInChildren<CharacterController>();
         sit = player.TryFindModuleByType<PlayerSitModule>(out var c) ? c : null;
     }
 
@@ -39,6 +41,9 @@ public sealed class BotBody
                 ? hit.position : soles;
         }
     }
+
+    /// <summary>The middle of the body, where the teacher's eyes look (lower when crouched).</summary>
+    public Vector3 BodyMiddle => controller != null ? controller.bounds.center : player.transform.position;
 
     public IItem? Held => storage?.ItemData?.InteractableItem;
 

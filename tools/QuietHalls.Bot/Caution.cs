@@ -54,13 +54,14 @@ public sealed class Caution
     /// The nearest spot around <paramref name="feet"/> the bot can walk to and wait at unseen for
     /// <paramref name="seconds"/>; null when there is none.
     /// </summary>
-    public Vector3? Refuge(Vector3 feet, float bodyUp, float speed, double seconds, IEnumerable<Vector3> extra, out bool safe)
+    public Vector3? Refuge(Vector3 feet, float bodyUp, float speed, double seconds, IEnumerable<Vector3> extra, Func<Vector3, bool> barred, out bool safe)
     {
         Vector3? best = null, leastBad = null;
         float bestScore = float.MaxValue;
         double latest = 0;
         foreach (var spot in Around(feet).Concat(extra))
         {
+            if (barred(spot)) continue;
             double seen = SeenAfter(feet, spot, bodyUp, speed, seconds, out float length);
             if (seen < 0 || length > 24f) continue;
             if (seen > seconds)

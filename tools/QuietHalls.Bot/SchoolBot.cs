@@ -38,7 +38,6 @@ public sealed class SchoolBot : IDisposable
     private HideInteract? hiddenIn;
     private double cameOutAt, posSaid, fleePlannedAt;
     private Vector3 fleeTo;
-    private const float CrouchWithin = 9.5f;
     private const float WalkSpeed = 2.4f, CrouchSpeed = 1.2f;
     private const double LookAhead = 4.0;
     private Caution? caution;
@@ -47,6 +46,7 @@ public sealed class SchoolBot : IDisposable
     private bool goSafe = true, staySafe = true, waiting, refugeSafe, running;
     private Vector3? refuge;
     private readonly List<Vector3> trail = new();
+    private readonly List<(Vector3 at, Vector3 half)> hazardBoxes = new();
 
     public SchoolBot(Runtime runtime, ScriptedInputBackend input, Action<string>? trace = null)
     {
@@ -87,18 +87,26 @@ public sealed class SchoolBot : IDisposable
         var player = EngineObject.FindObjectsOfType<PlayerHolder>().FirstOrDefault();
         if (player == null) return;
         body = new BotBody(hands, player);
-        player.OnObjectPreDie += _ => Say($"dies at {player.transform.position}, teacher {TeacherState} at {(teacher != null ? Vector3.Distance(teacher.transform.position, player.transform.position) : -1):0.0} m");
+        player.OnObjectPreDie += _ => Say($"dies at {player.transform.position}, teacher {TeacherState} at {(teacher != null ? Vector3.Distance(teacher.transform.position, player.transform.position) : -1):0.0} m{(body?.Held is { } item ? $", drops {Name(item)} at {item.transform.position}" : "")}");
         player.OnObjectDie += _ => { Deaths++; Say("died"); errand = null; hideAt = null; refuge = null; trail.Clear(); };
         tasks = EngineObject.FindObjectOfType<DayTasks>();
         teacher = GameObject.Find("Teacher")?.GetComponent<NPCHolder>();
         caution = teacher != null ? new Caution(new TeacherForecast(teacher)) : null;
         refuge = null; waiting = false; forecastAt = judgedAt = double.NegativeInfinity;
         walker.hazards.Clear();
+        hazardBoxes.Clear();
         walker.links.Clear();
         foreach (var link in EngineObject.FindObjectsOfType<OffMeshLink>())
             if (link.startTransform != null && link.endTransform != null) walker.links.Add((link.startTransform.position, link.endTransform.position));
         foreach (var zone in EngineObject.FindObjectsOfType<KillingZone>())
-            if (zone.GetComponentInParent<NPCHolder>() == null) walker.hazards.Add((zone.transform.position, 1.5f));
+        {
+            if (zone.GetComponentInParent<NPCHolder>() != null || !zone.isActiveAndEnabled) continue;
+            var box = zone.GetComponentsInChildren<Collider>().FirstOrDefault(c => c.isTrigger);
+            var at = box != null ? box.bounds.center : zone.transform.position;
+            var half = box != null ? box.bounds.extents : new Vector3(0.8f);
+            hazardBoxes.Add((at, half));
+            walker.hazards.Add((new Vector3(at.X, zone.transform.position.Y, at.Z), new Vector2(half.X, half.Z).Length() + 0.45f));
+        }
         Say($"in {scene}, teacher speed {teacher?.TeacherSpeed}");
     }
 
@@ -148,7 +156,9 @@ public sealed class SchoolBot : IDisposable
         if (state != lastState) { Say($"teacher {state} at {distance:0.0} m"); lastState = state; }
         bool chasing = state.Contains("Chase", StringComparison.Ordinal) && !teacher.AlreadyStunned;
         if (Now - forecastAt >= 0.2) { caution.Forecast.Update(LookAhead + 2); forecastAt = Now; }
-        float bodyUp = b.player.transform.position.Y - b.Feet.Y;
+        float bodyUp = b.BodyMiddle.Y - b.Feet.Y;
+        // Quiet within her hearing and a margin: crouched steps make no sound.
+        float crouchWithin = caution.Forecast.Hearing + 2.5f;
 
         if (b.Hidden)
         {
@@ -175,7 +185,7 @@ public sealed class SchoolBot : IDisposable
             return true;
         }
         // Quiet near her: crouched steps make no sound for her ears.
-        Crouch(b, distance < CrouchWithin && !chasing);
+        Crouch(b, distance < crouchWithin && !chasing);
         if (chasing)
         {
             refuge = null;
@@ -184,7 +194,7 @@ public sealed class SchoolBot : IDisposable
             Flee(b, she);
             return true;
         }
-        float speed = distance < CrouchWithin ? CrouchSpeed : WalkSpeed;
+        float speed = distance < crouchWithin ? CrouchSpeed : WalkSpeed;
         var goal = errand is { phase: Errand.Phase.Walk } e ? e.Stand : b.Feet;
         if (Now - judgedAt >= 0.2)
         {
@@ -211,12 +221,12 @@ public sealed class SchoolBot : IDisposable
                 // Back the way it came is often the way out of her round (down the stairs, out of a dead end).
                 var back = trail.Where((_, i) => i % 2 == 0).Reverse();
                 var spots = places.Keys.Concat(back).ToList();
-                refuge = caution.Refuge(b.Feet, bodyUp, speed, LookAhead + 1, spots, out refugeSafe);
+                refuge = caution.Refuge(b.Feet, bodyUp, speed, LookAhead + 1, spots, InHazard, out refugeSafe);
                 running = false;
                 if (!refugeSafe && speed < WalkSpeed)
                 {
                     // Heard is better than seen: upright and quick (she comes to look where it was, not where it is).
-                    var quick = caution.Refuge(b.Feet, bodyUp, WalkSpeed, LookAhead + 1, spots, out bool quickSafe);
+                    var quick = caution.Refuge(b.Feet, bodyUp, WalkSpeed, LookAhead + 1, spots, InHazard, out bool quickSafe);
                     if (quickSafe || refuge == null) { refuge = quick; refugeSafe = quickSafe; running = quick != null; }
                 }
                 hideAt = refuge is { } r && places.TryGetValue(r, out var place) ? place : null;
@@ -433,7 +443,7 @@ public sealed class SchoolBot : IDisposable
     private List<Vector3> StandPoints(Vector3 target, Vector3 from)
     {
         var found = new List<(Vector3 at, float length)>();
-        foreach (float reach in new[] { UseReach, 0.7f, 1.35f })
+        foreach (float reach in new[] { UseReach, 0.7f, 1.35f, 1.7f })
         {
             for (int i = 0; i < 8; i++)
             {
@@ -443,12 +453,23 @@ public sealed class SchoolBot : IDisposable
                 var p = hit.position;
                 if (new Vector2(p.X - probe.X, p.Z - probe.Z).Length() > 0.6f) continue;
                 if (p.Y > target.Y + 0.3f || p.Y < target.Y - 2.2f) continue;
+                if (InHazard(p)) continue;
                 if (!CanSee(p + Vector3.UnitY * 1.5f, target)) continue;
                 if (Walker.PathLength(from, p, scratch) is float length) found.Add((p, length));
             }
             if (found.Count > 0) break;
         }
         return found.OrderBy(f => f.length).Select(f => f.at).ToList();
+    }
+
+    /// <summary>Whether a body standing at <paramref name="feet"/> would touch a hazard (the sparking wires' volume).</summary>
+    private bool InHazard(Vector3 feet)
+    {
+        const float body = 0.6f;   // the body's radius and a margin
+        foreach (var (at, half) in hazardBoxes)
+            if (MathF.Abs(feet.X - at.X) < half.X + body && MathF.Abs(feet.Z - at.Z) < half.Z + body
+                && feet.Y < at.Y + half.Y && feet.Y + 1.8f > at.Y - half.Y) return true;
+        return false;
     }
 
     // Nothing solid between an eye at the stand point and the target (a wall would put the point in the next room).

@@ -15,8 +15,10 @@ public sealed class TeacherForecast
     private readonly NPCHolder teacher;
     private readonly NavMeshAgent? agent;
     private readonly Vector3 eyeOffset;       // the eye point in her own frame (x right, y up, z forward)
-    private readonly Vector3 boxCenter, boxHalf;
-    private readonly float reach;
+    private readonly BoxCollider? box;
+    private readonly SphereCollider? ears;
+    private Vector3 boxCenter, boxHalf;
+    private float reach;
     private readonly int walls;
     private readonly List<Pose> poses = new();
     private Vector3[] corners = Array.Empty<Vector3>();
@@ -28,14 +30,24 @@ public sealed class TeacherForecast
         this.teacher = teacher;
         agent = teacher.GetComponent<NavMeshAgent>();
         var eyes = teacher.GetComponentInChildren<EyesDetector>();
-        var box = eyes?.GetComponent<BoxCollider>();
+        box = eyes?.GetComponent<BoxCollider>();
+        ears = teacher.GetComponentInChildren<SoundDetector>()?.GetComponent<SphereCollider>();
         var point = eyes?.eyesPoint ?? eyes?.transform;
         eyeOffset = point != null ? teacher.transform.InverseTransformPoint(point.position) : new Vector3(0, 1.62f, 0.1f);
+        ReadEyes();
+        walls = eyes != null ? eyes.wallLayer.value : LayerMask.GetMask("Obstacle");
+    }
+
+    // The volume is set per difficulty once the game scene starts: read it at every forecast.
+    private void ReadEyes()
+    {
         boxCenter = box?.center ?? new Vector3(0, -0.45f, 4.6f);
         boxHalf = (box?.size ?? new Vector3(5, 2.3f, 9.2f)) * 0.5f;
         reach = new Vector2(boxHalf.X, MathF.Abs(boxCenter.Z) + boxHalf.Z).Length();
-        walls = eyes != null ? eyes.wallLayer.value : LayerMask.GetMask("Obstacle");
     }
+
+    /// <summary>How far she hears a step (her ears' radius).</summary>
+    public float Hearing => ears?.radius ?? 7f;
 
     /// <summary>Seconds the forecast covers.</summary>
     public double Horizon { get; private set; }
@@ -47,6 +59,7 @@ public sealed class TeacherForecast
     public void Update(double seconds)
     {
         poses.Clear();
+        ReadEyes();
         Horizon = seconds;
         var at = teacher.transform.position;
         var forward = Flat(teacher.transform.forward, Vector3.UnitZ);
@@ -82,7 +95,7 @@ public sealed class TeacherForecast
     public Vector3 PositionAt(double t) => poses.Count == 0 ? At : poses[Index(t)].at;
 
     /// <summary>
-    /// Whether a body at <paramref name="body"/> (the player's centre) would be in her eyes <paramref name="t"/>
+    /// Whether a body at <paramref name="body"/> (the middle of the player's body, where her eyes look) would be in her eyes <paramref name="t"/>
     /// seconds on: inside the volume grown by <paramref name="margin"/> (the body's own width counts) with no wall between.
     /// </summary>
     public bool Sees(Vector3 body, double t, float margin)

@@ -54,6 +54,35 @@ public class PlayerStorageTests
         Assert.Equal(2, f.log.Count);
     }
 
+    /// <summary>
+    /// Close to a wall the hand reaches into it: an item let go there fell through the floor under the wall and was
+    /// lost. It is let go on the player's side of the wall instead; a wall beyond the hand changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(0.55f, true)]    // between the eyes and the held item
+    [InlineData(1.5f, false)]    // beyond it
+    public void AnItemLetGoInAWallIsPutBackOnThePlayersSide(float wallZ, bool between)
+    {
+        using var host = new HeadlessHost();
+        var f = new Fixture();
+        PlayerRig.Obstacle(new Vector3(0, 1.5f, wallZ), new Vector3(6, 3, 0.1f));
+        var box = f.Item<TestItem>("box");
+        ((BoxCollider)box.ItemColliders[0]).size = new Vector3(0.1f, 0.1f, 0.1f);
+        f.storage.AddItem(box.GetItemData);
+        var held = box.transform.position;
+        Assert.True(held.Z > 0.6f);                              // the hand is past the near wall
+
+        f.rig.Tap(host, Key.G);
+        if (between)
+        {
+            Assert.True(box.transform.position.Z < wallZ - 0.05f, $"at {box.transform.position}");
+            for (int i = 0; i < 120; i++) host.Step();            // it falls on the player's side and stays in the level
+            Assert.True(box.transform.position.Z < wallZ, $"at {box.transform.position}");
+            Assert.True(box.transform.position.Y > -0.1f, $"at {box.transform.position}");
+        }
+        else Assert.True(Vector3.Distance(held, box.transform.position) < 0.1f);
+    }
+
     [Fact]
     public void ThrowingReleasesTheItemWhereItIsAndTellsInOrder()
     {

@@ -4,7 +4,7 @@ using Modules;
 /// <summary>
 /// Holds the one item the player carries. Storing parents the item to the hand point and switches its physics off
 /// (colliders off, no gravity, kinematic); throwing (the "Throw" action, or the player's death) switches it on and
-/// lets it fall where it is. While the player hides the module is disabled: nothing is thrown and a death keeps the
+/// lets it fall where it is (brought back short of a wall the hand reached into). While the player hides the module is disabled: nothing is thrown and a death keeps the
 /// item. Events, each with the item's data: <see cref="OnItemAdd"/> when stored, <see cref="OnItemRemove"/> when it
 /// leaves by any path, <see cref="OnCollecting"/> when a collected kind (ammunition) is offered.
 /// <para>Throwing order: physics on and detached; a special item de-initialized; <see cref="OnItemRemove"/>; the
@@ -126,8 +126,40 @@ public class PlayerStorageModule : APlayerModule
         var item = ItemData;
         if (item == null) return;
         Release(item);
+        if (item.InteractableItem is { } owner) KeepOnThisSide(owner);
         item.InteractableItem?.Throw(GetHolder!);
         ItemData = null;
+    }
+
+    /// <summary>
+    /// The hand reaches into a wall when the player stands close to it: an item let go there would start inside the
+    /// wall and fall through the floor under it, lost. It is put back on the player's side, short of the first solid
+    /// thing on the line from the hand's parent (the eyes) to it.
+    /// </summary>
+    private void KeepOnThisSide(IItem item)
+    {
+        var from = references?.itemPosition?.parent;
+        var holder = GetHolder;
+        if (from == null || holder == null) return;
+        var start = from.position;
+        var t = item.transform;
+        var towards = t.position - start;
+        float length = towards.Length();
+        if (!(length > 1e-4f)) return;
+        var direction = towards / length;
+        float nearest = float.PositiveInfinity;
+        foreach (var hit in Physics.RaycastAll(start, direction, length, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore))
+        {
+            if (hit.collider == null || hit.distance >= nearest) continue;
+            if (hit.collider.transform.IsChildOf(holder.transform) || item.ItemColliders.Contains(hit.collider)) continue;
+            nearest = hit.distance;
+        }
+        if (float.IsPositiveInfinity(nearest)) return;
+        float margin = 0.02f;
+        foreach (var collider in item.ItemColliders)
+            if (collider != null) margin = MathF.Max(margin, collider.bounds.extents.Length() + 0.02f);
+        t.position = start + direction * MathF.Max(0f, nearest - margin);
+        Physics.SyncTransforms();
     }
 
     /// <summary>Physics on, detached in place, a special item de-initialized, <see cref="OnItemRemove"/> raised.</summary>
