@@ -46,7 +46,7 @@ public class BotPlayTests
     public void OnSimpleWithTheTeacherOnTheBotFinishesTheGame()
     {
         using var folder = new TempFolder("qh-bot-teacher-win");
-        var result = BotGame.Play(2, ComplexityData.ComplexityVariant.Simple, maxGameSeconds: 900, dataDir: folder.File("data"));
+        var result = BotGame.Play(6, ComplexityData.ComplexityVariant.Simple, maxGameSeconds: 900, dataDir: folder.File("data"));
         Assert.True(result.Won, result.ToString());
         Assert.Equal(BotGame.WinScene, result.FinalScene);
         Assert.Equal(3, result.Day);
