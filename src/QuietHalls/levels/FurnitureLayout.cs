@@ -62,6 +62,14 @@ public sealed class FurnitureLayout
                 var q = side.Point(c.to + 0.35f, reach, y);
                 (window ? windows : doors).Add((MathF.Min(p.X, q.X), MathF.Min(p.Z, q.Z), MathF.Max(p.X, q.X), MathF.Max(p.Z, q.Z)));
                 wallCuts.Add((side.side, c.from - 0.1f, c.to + 0.1f));
+                // Where the door's leaf lies when open: nothing stands or hangs on that stretch of the wall.
+                if (geometry.TryLeafStretch(c.opening, room, out float leafFrom, out float leafTo))
+                {
+                    var l0 = side.Point(leafFrom - 0.05f, 0, y);
+                    var l1 = side.Point(leafTo + 0.05f, 0.45f, y);
+                    doors.Add((MathF.Min(l0.X, l1.X), MathF.Min(l0.Z, l1.Z), MathF.Max(l0.X, l1.X), MathF.Max(l0.Z, l1.Z)));
+                    wallCuts.Add((side.side, leafFrom - 0.05f, leafTo + 0.05f));
+                }
             }
     }
 

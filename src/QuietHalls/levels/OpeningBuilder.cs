@@ -68,7 +68,8 @@ public sealed class OpeningBuilder
         string kind = o.kind == "door" ? "door" : "door " + o.kind;
         var choice = plan.furniture.TryGetValue(kind, out var p) ? p : new FloorPlan.PrefabChoice { prefab = "prefabs/Door" };
         var e = SceneNodes.Entry(o.name, at, yaw);
-        SceneNodes.AddChild(e, KitPlacer.Copy(choice, "Door", Vector3.Zero, 0));
+        // The leaf opens flat against the wall beside its hinge; a door is turned round where it fits only that way.
+        SceneNodes.AddChild(e, KitPlacer.Copy(choice, "Door", Vector3.Zero, geometry.DoorTurned(o) ? 180 : 0));
         if (o.kind != "door" && !plan.furniture.ContainsKey(kind))
         {
             // Until the locked door lands: a plate of the key's colour on both faces beside the handle.

@@ -46,6 +46,54 @@ public sealed class PlanGeometry
 
     public IReadOnlyList<(FloorPlan.Room room, WallSide side)> OwnersOf(FloorPlan.Opening o) => owners[o];
 
+    /// <summary>The wall a door's open leaf lies along, beside its hinge (the leaf and a little room at its hinge).</summary>
+    public const float LeafLength = 1.15f;
+
+    /// <summary>Whether the opening is a door with a swinging leaf (the main door opens onto the yard and is not one).</summary>
+    public static bool HasLeaf(FloorPlan.Opening o) => o.kind is "door" or "blue" or "red" or "card";
+
+    /// <summary>
+    /// Whether the door is turned round. Its leaf opens flat against the wall face on the door's -z side, beside its
+    /// hinge (local -x); turned, on the other face and the other side of the opening. A door is turned only when the
+    /// leaf does not fit where it would lie unturned and does fit turned.
+    /// </summary>
+    public bool DoorTurned(FloorPlan.Opening o) => !LeafFits(o, turned: false) && LeafFits(o, turned: true);
+
+    /// <summary>
+    /// The stretch along the wall (<paramref name="from"/> to <paramref name="to"/>, in the wall's own coordinate) that
+    /// the door's open leaf covers on <paramref name="room"/>'s face; false when the leaf lies in another room.
+    /// </summary>
+    public bool TryLeafStretch(FloorPlan.Opening o, FloorPlan.Room room, out float from, out float to)
+    {
+        from = to = 0;
+        if (!HasLeaf(o)) return false;
+        bool turned = DoorTurned(o);
+        foreach (var (r, side) in OwnersOf(o))
+            if (r == room && TryStretch(o, side, turned, out from, out to)) return true;
+        return false;
+    }
+
+    private bool LeafFits(FloorPlan.Opening o, bool turned)
+    {
+        foreach (var (_, side) in OwnersOf(o))
+            if (TryStretch(o, side, turned, out float from, out float to) && (from < side.from || to > side.to)) return false;
+        return true;
+    }
+
+    // The leaf lies in the room on the door's -z side (+z turned); "the room lies on +z when its side faces +z".
+    // Local -x is world -x on a wall along x and world +z on a wall along z; turning swaps it.
+    private static bool TryStretch(FloorPlan.Opening o, WallSide side, bool turned, out float from, out float to)
+    {
+        from = to = 0;
+        bool roomOnNegative = side.inward < 0;
+        if (roomOnNegative == turned) return false;
+        float width = Dimensions(o).width;
+        float along = side.alongX ? o.at[0] : o.at[1];
+        bool towardsFrom = side.alongX != turned;
+        (from, to) = towardsFrom ? (along - width / 2 - LeafLength, along - width / 2) : (along + width / 2, along + width / 2 + LeafLength);
+        return true;
+    }
+
     public static (float width, float sill, float top) Dimensions(FloorPlan.Opening o)
     {
         var (w, sill, top) = o.kind switch
