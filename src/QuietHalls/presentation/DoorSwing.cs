@@ -6,6 +6,8 @@ using Lantern;
 /// clip set on the source plays both ways; without one the hinge creaks open and creaks and thuds shut). The
 /// door's occlusion portal follows (shutting once the leaf is home). Designer events (the door opener's link events) call them; a player standing in
 /// one of <see cref="playerTriggers"/> holds the door open too. The door shuts only when nobody holds it.
+/// <para>The leaf is solid only while shut: swinging, it would shove whoever stands at the door along the wall (out
+/// of the door's reach, so it shut again in their face), and open it lies against the wall where nobody needs it.</para>
 /// </summary>
 public class DoorSwing : Behaviour
 {
@@ -24,12 +26,19 @@ public class DoorSwing : Behaviour
     private int holders;
     private int playersInside;
     private bool isOpen;
+    private readonly List<Collider> leafColliders = new();
 
     public bool IsOpen => isOpen;
 
+    /// <summary>Whether the leaf blocks the way (and sight): only once it is home.</summary>
+    public bool LeafSolid => leafColliders.Count > 0 && leafColliders[0].enabled;
+
     protected override void Awake()
     {
-        if (hinge != null) closedRotation = hinge.localRotation;
+        if (hinge == null) return;
+        closedRotation = hinge.localRotation;
+        foreach (var c in hinge.GetComponentsInChildren<Collider>(true))
+            if (!c.isTrigger) leafColliders.Add(c);
     }
 
     protected override void OnEnable()
@@ -86,6 +95,7 @@ public class DoorSwing : Behaviour
         swingFrom = hinge.localRotation;
         swingTo = open ? closedRotation * Quat.Euler(0f, openAngle, 0f) : closedRotation;
         swingTime = 0f;
+        if (open) SetLeafSolid(false);
         // The rooms behind show as soon as the leaf starts to open, and hide once it has shut (not while it swings).
         if (portal != null && open) portal.open = true;
         if (creak != null) creak.PlayOneShot(creak.clip ?? (open ? ProceduralSounds.DoorOpen : ProceduralSounds.DoorClose));
@@ -100,6 +110,13 @@ public class DoorSwing : Behaviour
         hinge.localRotation = Quaternion.Slerp(swingFrom, swingTo, Easing.Evaluate(Tween.DefaultEase, progress));
         if (progress < 1f) return;
         swingTime = -1f;
-        if (!isOpen && portal != null) portal.open = false;
+        if (isOpen) return;
+        SetLeafSolid(true);
+        if (portal != null) portal.open = false;
+    }
+
+    private void SetLeafSolid(bool solid)
+    {
+        foreach (var c in leafColliders) c.enabled = solid;
     }
 }

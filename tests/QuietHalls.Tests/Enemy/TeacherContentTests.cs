@@ -52,7 +52,9 @@ public class TeacherContentTests
         host.StepSeconds(0.5);
         Assert.True(swing.IsOpen);
         Assert.True(portal.open);
-        Assert.Equal(100f, Quat.ToEuler(hinge.localRotation).Y, 1);
+        // Flat against the wall, and no longer in anyone's way.
+        Assert.Equal(175f, Quat.ToEuler(hinge.localRotation).Y, 1);
+        Assert.False(swing.LeafSolid);
 
         swing.Close();
         host.StepSeconds(0.5);
@@ -65,6 +67,7 @@ public class TeacherContentTests
         Assert.False(swing.IsOpen);
         Assert.False(portal.open);
         Assert.Equal(0f, Quat.ToEuler(hinge.localRotation).Y, 1);
+        Assert.True(swing.LeafSolid);
 
         swing.Open();
         host.StepSeconds(0.5);
