@@ -31,6 +31,9 @@ public static class SceneFrameBenchmark
         using var host = new DesktopHost(options, ContentPaths.root, seed: 1);
         host.runtime.app.targetFrameRate = 0;
         void Play(int count) { for (int i = 0; i < count; i++) host.runtime.Frame(1.0 / 60); }
+        // The search stands still in time: a teacher left to hunt meanwhile would end the game and the search would
+        // go on measuring the game-over scene.
+        void Still(int count) { for (int i = 0; i < count; i++) host.runtime.Frame(0); }
         // A scene's settings may cap the frame rate; the benchmark runs uncapped.
         void Load(string name)
         {
@@ -45,7 +48,7 @@ public static class SceneFrameBenchmark
         Play(60);
         var (spot, heading, draws, triangles) = at >= 0 && args.Length > at + 4
             ? (new Vector3(Num(args[at + 1]), Num(args[at + 2]), Num(args[at + 3])), Num(args[at + 4]), 0, 0)
-            : Busiest(host, Play);
+            : Busiest(host, Still);
         if (at >= 0)
         {
             Place(spot, heading);

@@ -7,6 +7,7 @@ public readonly struct Frustum
 
     public Frustum(Matrix4x4 viewProjection)
     {
+        this.viewProjection = viewProjection;
         var m = viewProjection;
         left = Normal(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41));
         right = Normal(new Plane(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41));
@@ -15,6 +16,9 @@ public readonly struct Frustum
         near = Normal(new Plane(m.M14 + m.M13, m.M24 + m.M23, m.M34 + m.M33, m.M44 + m.M43));
         far = Normal(new Plane(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43));
     }
+
+    /// <summary>The matrix the planes came from (world to clip space, row vectors).</summary>
+    public Matrix4x4 viewProjection { get; }
 
     /// <summary>The view volume of a camera pose (GL conventions, see <see cref="RenderMath"/>).</summary>
     public static Frustum Of(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far) =>

@@ -3,8 +3,9 @@ namespace Lantern;
 /// <summary>
 /// A room for the renderer's portal culling: a box (<see cref="center"/>, <see cref="size"/>, in the object's
 /// local coordinates) whose inside is seen from elsewhere only through the <see cref="OcclusionPortal"/>s its box
-/// touches. While the camera is inside an area, the areas no open portal in view leads to are not drawn; what
-/// lies outside every area always is. A scene without areas is not culled this way.
+/// touches. The areas no open portal in view leads to are not drawn; what lies outside every area is drawn while
+/// the view reaches outside (the camera is in no area, or sees out through an opening). A scene without areas is not
+/// culled this way.
 /// </summary>
 public sealed class OcclusionArea : Component
 {

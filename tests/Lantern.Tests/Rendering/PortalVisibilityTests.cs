@@ -72,19 +72,49 @@ public sealed class PortalVisibilityTests
     }
 
     [Fact]
-    public void NothingIsCulledFromOutsideEveryRoomOrWithoutRooms()
+    public void WithoutRoomsNothingIsCulledAndFromOutsideRoomsShowOnlyThroughTheirOpenings()
     {
         using var host = new HeadlessHost();
-        var hidden = new Bounds(new Vector3(15f, 1.5f, 0f), Vector3.One);
+        var roomA = new Bounds(new Vector3(5f, 1.5f, 0f), Vector3.One);
+        var roomB = new Bounds(new Vector3(15f, 1.5f, 0f), Vector3.One);
+        var yard = new Bounds(new Vector3(-3f, 1.5f, 0f), Vector3.One);
         Assert.False(Compute(host, new Vector3(5f, 1.5f, 0f), 1f).active); // no rooms at all
 
         Area('A', 5f);
         Area('B', 15f);
         Portal(10f, false);
-        var outside = Compute(host, new Vector3(-5f, 1.5f, 0f), 1f);
-        Assert.False(outside.active);
-        Assert.True(outside.IsVisible(hidden));
-        Assert.False(Compute(host, new Vector3(5f, 1.5f, 0f), 1f).IsVisible(hidden));
+        var shut = Compute(host, new Vector3(-5f, 1.5f, 0f), 1f);
+        Assert.True(shut.outsideSeen);
+        Assert.True(shut.IsVisible(yard));
+        Assert.False(shut.IsVisible(roomA)); // no opening in A's outer wall
+        Assert.False(shut.IsVisible(roomB));
+
+        Portal(0f, true); // a window in A's outer wall
+        var throughWindow = Compute(host, new Vector3(-5f, 1.5f, 0f), 1f);
+        Assert.True(throughWindow.IsVisible(roomA));
+        Assert.False(throughWindow.IsVisible(roomB)); // behind the shut door
+    }
+
+    [Fact]
+    public void FromOutsideOnlyWindowsSeenThroughTheWindowLookedOutOfLetTheViewIn()
+    {
+        using var host = new HeadlessHost();
+        Area('C', 25f);
+        Portal(30f, true); // C's window, straight ahead
+        Room(new Vector3(45f, 1.5f, 0f), new Vector3(10f, 3f, 10f));
+        Portal(40f, true); // across the yard, in line with it
+        Room(new Vector3(45f, 1.5f, 12f), new Vector3(10f, 3f, 10f));
+        var aside = new GameObject("Window aside");
+        aside.transform.position = new Vector3(40f, 1.2f, 9f); // in the view, but not through C's window
+        var portal = aside.AddComponent<OcclusionPortal>();
+        portal.size = new Vector3(0.6f, 2.2f, 1.2f);
+
+        var visibility = Compute(host, new Vector3(25f, 1.5f, 0f), 1f);
+
+        Assert.True(visibility.outsideSeen);
+        Assert.True(visibility.IsVisible(new Bounds(new Vector3(45f, 1.5f, 0f), Vector3.One)));
+        Assert.False(visibility.IsVisible(new Bounds(new Vector3(45f, 1.5f, 12f), Vector3.One)));
+        Assert.False(visibility.IsVisible(new Bounds(new Vector3(35f, 1.5f, 8f), Vector3.One))); // outside, off the window
     }
 
     private static PortalVisibility Compute(HeadlessHost host, Vector3 eye, float heading)
