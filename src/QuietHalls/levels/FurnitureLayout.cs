@@ -70,6 +70,14 @@ public sealed class FurnitureLayout
                     doors.Add((MathF.Min(l0.X, l1.X), MathF.Min(l0.Z, l1.Z), MathF.Max(l0.X, l1.X), MathF.Max(l0.Z, l1.Z)));
                     wallCuts.Add((side.side, leafFrom - 0.05f, leafTo + 0.05f));
                 }
+                // Nor in front of the sign of the room beyond, where tall pieces would hide it.
+                if (geometry.TrySignStretch(c.opening, room, out float signFrom, out float signTo))
+                {
+                    var s0 = side.Point(signFrom - 0.05f, 0, y);
+                    var s1 = side.Point(signTo + 0.05f, 0.65f, y);
+                    doors.Add((MathF.Min(s0.X, s1.X), MathF.Min(s0.Z, s1.Z), MathF.Max(s0.X, s1.X), MathF.Max(s0.Z, s1.Z)));
+                    wallCuts.Add((side.side, signFrom - 0.05f, signTo + 0.05f));
+                }
             }
     }
 

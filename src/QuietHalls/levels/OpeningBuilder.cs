@@ -220,9 +220,9 @@ public sealed class OpeningBuilder
             // Local frame of the opening: x along the wall, z through it; the room lies on -z when its side faces +z.
             bool roomOnPositive = side.inward > 0;
             float zOut = roomOnPositive ? -(geometry.wallHalf + 0.012f) : geometry.wallHalf + 0.012f;
-            float x = width / 2 + 0.3f;
+            float x = width / 2 + PlanGeometry.SignOffset;
             var surface = new FloorPlan.Surface { color = "#FFFFFF", pattern = "doorSign:" + room.sign };
-            yield return nodes.Box("Sign " + room.name, new Vector3(x, 1.45f, zOut - 0.01f), new Vector3(x + 0.4f, 1.7f, zOut + 0.01f), surface, false);
+            yield return nodes.Box("Sign " + room.name, new Vector3(x, 1.45f, zOut - 0.01f), new Vector3(x + PlanGeometry.SignWidth, 1.7f, zOut + 0.01f), surface, false);
         }
     }
 

@@ -73,6 +73,27 @@ public sealed class PlanGeometry
         return false;
     }
 
+    /// <summary>
+    /// The stretch along the wall that a room sign beside the opening covers on <paramref name="room"/>'s face: a signed
+    /// room on the other side has its sign there (0.3 to 0.7 m past the opening's edge, on the opening's local +x side).
+    /// </summary>
+    public bool TrySignStretch(FloorPlan.Opening o, FloorPlan.Room room, out float from, out float to)
+    {
+        from = to = 0;
+        if (!OwnersOf(o).Any(owner => owner.room != room && owner.room.sign.Length > 0)) return false;
+        var (_, side) = OwnersOf(o).First(owner => owner.room == room);
+        float width = Dimensions(o).width;
+        float along = side.alongX ? o.at[0] : o.at[1];
+        // Local +x is world +x on a wall along x and world -z on a wall along z.
+        float dir = side.alongX ? 1f : -1f;
+        float a = along + dir * (width / 2 + SignOffset), b = along + dir * (width / 2 + SignOffset + SignWidth);
+        (from, to) = (MathF.Min(a, b), MathF.Max(a, b));
+        return true;
+    }
+
+    /// <summary>A room sign's gap from the opening's edge and its width.</summary>
+    public const float SignOffset = 0.3f, SignWidth = 0.4f;
+
     private bool LeafFits(FloorPlan.Opening o, bool turned)
     {
         foreach (var (_, side) in OwnersOf(o))

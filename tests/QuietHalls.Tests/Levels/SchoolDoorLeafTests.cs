@@ -71,4 +71,30 @@ public class SchoolDoorLeafTests
         Assert.True(at.Z < 9f, $"not through the doorway: at {at}");
         Assert.True(at.X < 18.2f, $"stopped along the hinge wall at {at}");
     }
+
+    [Fact]
+    public void NothingStandsInFrontOfARoomSign()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        SceneManager.LoadScene("BuildScene", LoadSceneMode.Single, QuietHalls.Desktop.DifficultyArgument.Find(ComplexityData.ComplexityVariant.Simple));
+        host.Step(2);
+        var signs = EngineObject.FindObjectsOfType<Transform>().Where(t => t.name.StartsWith("Sign ") && t.parent?.parent?.name == "Openings").ToList();
+        Assert.True(signs.Count > 20, $"only {signs.Count} signs");
+        var problems = new List<string>();
+        var hits = new List<Collider>();
+        int solid = LayerMask.GetMask("Obstacle", "Interactable");
+        foreach (var sign in signs)
+        {
+            var opening = sign.parent!;
+            // The sign hangs on the face its local z points out of.
+            var outward = Vector3.Normalize(opening.TransformDirection(new Vector3(0, 0, MathF.Sign(sign.localPosition.Z))));
+            for (float d = 0.1f; d <= 0.6f; d += 0.1f)
+            {
+                hits.Clear();
+                Physics.OverlapSphere(sign.position + outward * d, 0.05f, hits, solid, QueryTriggerInteraction.Ignore);
+                foreach (var hit in hits) problems.Add($"{sign.name} of {opening.name}: '{hit.transform.parent?.name}/{hit.gameObject.name}' stands {d:0.0} m in front of it");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct().Take(30)));
+    }
 }
