@@ -6,8 +6,8 @@ namespace QuietHalls.Benchmarks;
 
 /// <summary>
 /// A shipped scene played headless in a fresh process, as fast as it goes, for some seconds of real time; prints the
-/// physics steps of each second from the scene's load on, so the first seconds (still compiling) can be set against
-/// the later ones. BenchmarkDotNet warms up on purpose, so this runs outside it:
+/// physics steps of each second from the scene's first frame on, so the first seconds (still compiling) can be set
+/// against the later ones. BenchmarkDotNet warms up on purpose, so this runs outside it:
 /// <c>dotnet run -c Release --project bench/QuietHalls.Benchmarks -- warmup TeacherSandbox 10</c>.
 /// </summary>
 public static class WarmUpRun
@@ -20,7 +20,10 @@ public static class WarmUpRun
         GameSceneBenchmarks.KeepPlaying();
         var rt = host.runtime;
         var physics = rt.services.Get<PhysicsWorld>();
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene}: loaded {clock.Elapsed.TotalMilliseconds:0} ms after start"));
+        double loaded = clock.Elapsed.TotalMilliseconds;
+        rt.Frame(1f / 60f); // the scene's starts (and the navigation bake): part of the load, not of the stepping
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{scene}: loaded {loaded:0} ms after start, first frame {clock.Elapsed.TotalMilliseconds - loaded:0} ms"));
         var rates = new List<long>();
         long stepsBefore = physics.stepCount;
         var second = Stopwatch.StartNew();
