@@ -46,7 +46,7 @@ public sealed class SchoolBot : IDisposable
     private bool goSafe = true, staySafe = true, waiting, refugeSafe, running;
     private Vector3? refuge;
     private readonly List<Vector3> trail = new();
-    private readonly List<(Vector3 at, Vector3 half)> hazardBoxes = new();
+    private List<(Vector3 at, Vector3 half)> hazardBoxes => walker.hazardBoxes;
 
     public SchoolBot(Runtime runtime, ScriptedInputBackend input, Action<string>? trace = null)
     {
@@ -93,7 +93,6 @@ public sealed class SchoolBot : IDisposable
         teacher = GameObject.Find("Teacher")?.GetComponent<NPCHolder>();
         caution = teacher != null ? new Caution(new TeacherForecast(teacher)) : null;
         refuge = null; waiting = false; forecastAt = judgedAt = double.NegativeInfinity;
-        walker.hazards.Clear();
         hazardBoxes.Clear();
         walker.links.Clear();
         foreach (var link in EngineObject.FindObjectsOfType<OffMeshLink>())
@@ -105,7 +104,6 @@ public sealed class SchoolBot : IDisposable
             var at = box != null ? box.bounds.center : zone.transform.position;
             var half = box != null ? box.bounds.extents : new Vector3(0.8f);
             hazardBoxes.Add((at, half));
-            walker.hazards.Add((new Vector3(at.X, zone.transform.position.Y, at.Z), new Vector2(half.X, half.Z).Length() + 0.45f));
         }
         Say($"in {scene}, teacher speed {teacher?.TeacherSpeed}");
     }
@@ -497,7 +495,11 @@ public sealed class SchoolBot : IDisposable
                 if (error < 2f && Now - e.phaseAt > 0.15)
                 {
                     var seen = b.LookedAt;
-                    if (seen != null) { hands.Tap(Key.E); e.presses++; e.phase = Errand.Phase.Wait; e.phaseAt = Now; }
+                    if (seen != null)
+                    {
+                        if (e.presses == 0 || e.presses % 4 == 3) Say($"  uses {(seen as Behaviour)?.gameObject.name ?? seen.GetType().Name} ({seen.GetType().Name}) for {e.what}");
+                        hands.Tap(Key.E); e.presses++; e.phase = Errand.Phase.Wait; e.phaseAt = Now;
+                    }
                     else if (Now - e.phaseAt > 0.8) NextStand(e);
                 }
                 else if (Now - e.phaseAt > 2.0) NextStand(e);

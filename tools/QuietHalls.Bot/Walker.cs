@@ -24,9 +24,6 @@ public sealed class Walker
     private Vector3 detour;
     private Key maneuverKey = Key.S;
 
-    /// <summary>Places on the floor to keep away from (sparking wires): centre and radius.</summary>
-    public List<(Vector3 at, float radius)> hazards { get; } = new();
-
     /// <summary>The ends of the level's off-mesh links (doorways, the ladder), each pair once.</summary>
     public List<(Vector3 a, Vector3 b)> links { get; } = new();
 
@@ -139,24 +136,52 @@ public sealed class Walker
         return to;
     }
 
-    // A hazard on the straight way to the next corner: head for a point beside it instead, on the side we are on.
+    /// <summary>Boxes on the floor to keep out of (the sparking wires' volumes): centre and half sizes.</summary>
+    public List<(Vector3 at, Vector3 half)> hazardBoxes { get; } = new();
+
+    private const float HazardClearance = 0.65f;
+
+    // A hazard box across the straight way to the next corner: head for the corner of the box (grown by the body's
+    // clearance) that makes the shortest way round, on a line that does not cross it.
     private Vector3 Around(Vector3 feet, Vector3 to)
     {
-        foreach (var (at, radius) in hazards)
+        foreach (var (at, half) in hazardBoxes)
         {
-            if (MathF.Abs(at.Y - feet.Y) > 1.5f) continue;
-            var a = Flat(feet); var b = Flat(to); var c = Flat(at);
-            var ab = b - a;
-            float t = ab.LengthSquared() < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(c - a, ab) / ab.LengthSquared(), 0, 1);
-            var closest = a + ab * t;
-            if ((closest - c).Length() >= radius) continue;
-            var side = closest - c;
-            if (side.LengthSquared() < 1e-4f) side = new Vector2(-ab.Y, ab.X);
-            var aside = c + Vector2.Normalize(side) * (radius + 0.5f);
-            if ((aside - a).Length() < 0.3f) continue;       // already beside it: go on
-            var point = new Vector3(aside.X, feet.Y, aside.Y);
+            if (feet.Y > at.Y + half.Y || feet.Y + 1.8f < at.Y - half.Y) continue;
+            var c = Flat(at);
+            var h = new Vector2(half.X + HazardClearance - 0.1f, half.Z + HazardClearance - 0.1f);
+            if (!Crosses(Flat(feet), Flat(to), c, h)) continue;
+            var grown = new Vector2(half.X + HazardClearance, half.Z + HazardClearance);
+            Vector2? best = null;
+            float bestLength = float.MaxValue;
+            foreach (var (sx, sz) in new[] { (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
+            {
+                var corner = c + new Vector2(sx * grown.X, sz * grown.Y);
+                if (Crosses(Flat(feet), corner, c, h)) continue;
+                float length = (corner - Flat(feet)).Length() + (Flat(to) - corner).Length();
+                if (length < bestLength) { bestLength = length; best = corner; }
+            }
+            if (best is not { } round || (round - Flat(feet)).Length() < 0.25f) continue;
+            var point = new Vector3(round.X, feet.Y, round.Y);
             return NavMesh.SamplePosition(point, out var hit, 1f, NavMesh.AllAreas) ? hit.position : point;
         }
         return to;
+    }
+
+    // Whether the segment a-b passes through the box of centre c and half sizes h (slab test).
+    private static bool Crosses(Vector2 a, Vector2 b, Vector2 c, Vector2 h)
+    {
+        var d = b - a;
+        float t0 = 0, t1 = 1;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float start = axis == 0 ? a.X - c.X : a.Y - c.Y, delta = axis == 0 ? d.X : d.Y, extent = axis == 0 ? h.X : h.Y;
+            if (MathF.Abs(delta) < 1e-6f) { if (MathF.Abs(start) > extent) return false; continue; }
+            float ta = (-extent - start) / delta, tb = (extent - start) / delta;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta); t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return true;
     }
 }

@@ -116,6 +116,9 @@ public class HideInteract : AInteractable<HiddenData>
         player.HiddenType = HiddenType.NotHide;
         if (player.TryFindModuleByType<PlayerMovementModule>(out var movement)) movement.EnableModule();
         UnHide();
+        // The record was kept in use while hidden whatever the look did; out again it is in use only while looked at,
+        // or a later use, looking elsewhere, would put the player back in here from wherever he stands.
+        if (PlayerDatas is { IsNPCSeeOnObject: false } record && ReferenceEquals(record.NPCHolder, player)) record.MessageDataToNPC(false);
     }
 
     /// <summary>Puts the enemy at the kill pose; an agent is moved with it, or it would pull the enemy back.</summary>
