@@ -38,13 +38,15 @@ internal sealed unsafe class LightingShader : IDisposable
         #ifdef ATLAS
         in vec2 vertexTexCoord2;
         in vec4 vertexTangent;
+        uniform vec2 atlasOffset;
         out vec2 fragAtlas;
         out vec3 fragEmission;
         #endif
         void main()
         {
         #ifdef ATLAS
-            fragAtlas = vertexTexCoord2;
+            // Merged chunks carry their tiles per vertex; a moving renderer's mesh has none and sets its tile here.
+            fragAtlas = vertexTexCoord2 + atlasOffset;
             fragEmission = vertexTangent.rgb;
         #endif
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -208,7 +210,7 @@ internal sealed unsafe class LightingShader : IDisposable
     /// <summary>One compiled program of the shader and its uniform locations.</summary>
     internal sealed class Variant : IDisposable
     {
-        private readonly int atlasTileLoc, emissionLoc, ambientLoc, viewPosLoc, lightCountLoc, lightPosLoc, lightColorLoc, lightDirLoc, fogColorLoc, fogParamsLoc;
+        private readonly int atlasTileLoc, atlasOffsetLoc, emissionLoc, ambientLoc, viewPosLoc, lightCountLoc, lightPosLoc, lightColorLoc, lightDirLoc, fogColorLoc, fogParamsLoc;
         private Vector3 lastEmission = new(float.NaN);
 
         public Variant(string vertex, string fragment)
@@ -218,6 +220,7 @@ internal sealed unsafe class LightingShader : IDisposable
                 throw new InvalidOperationException("The lighting shader did not compile on this GL driver.");
             emissionLoc = Raylib.GetShaderLocation(shader, "emission");
             atlasTileLoc = Raylib.GetShaderLocation(shader, "atlasTile");
+            atlasOffsetLoc = Raylib.GetShaderLocation(shader, "atlasOffset");
             ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
             viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
             lightCountLoc = Raylib.GetShaderLocation(shader, "lightCount");
@@ -257,6 +260,15 @@ internal sealed unsafe class LightingShader : IDisposable
         }
 
         public void SetAtlasTile(Vector2 size) => Raylib.SetShaderValue(shader, atlasTileLoc, &size, ShaderUniformDataType.Vec2);
+
+        public void SetAtlasOffset(Vector2 offset)
+        {
+            if (offset == lastOffset) return;
+            lastOffset = offset;
+            Raylib.SetShaderValue(shader, atlasOffsetLoc, &offset, ShaderUniformDataType.Vec2);
+        }
+
+        private Vector2 lastOffset = new(float.NaN);
 
         public void SetEmission(Color e)
         {

@@ -90,13 +90,14 @@ internal sealed unsafe class MaterialCache : IDisposable
 
     private PatternAtlas? atlasMade;
     private Texture2D? atlasTexture;
-    private Raylib_cs.Material? atlasMaterial;
+    private readonly Dictionary<Color, Raylib_cs.Material> atlasMaterials = new();
 
     /// <summary>
-    /// The material that draws from this atlas (painted and uploaded on first use; kept while the next atlas holds the
-    /// same patterns), on the shader's atlas program.
+    /// The material that draws from this atlas in a base colour (merged chunks use white: their colours are per vertex),
+    /// on the shader's atlas program. The atlas is painted and uploaded on first use and kept while the next holds the
+    /// same patterns.
     /// </summary>
-    public (Raylib_cs.Material material, LightingShader.Variant program) Atlas(PatternAtlas atlas)
+    public (Raylib_cs.Material material, LightingShader.Variant program) Atlas(PatternAtlas atlas, Color color)
     {
         if (!ReferenceEquals(atlas, atlasMade))
         {
@@ -104,19 +105,21 @@ internal sealed unsafe class MaterialCache : IDisposable
             {
                 if (atlasTexture is { } old) Raylib.UnloadTexture(old);
                 atlasTexture = UploadAtlas(atlas);
+                foreach (var m in atlasMaterials.Values) m.Maps[(int)MaterialMapIndex.Albedo].Texture = atlasTexture ?? default;
             }
             atlasMade = atlas;
-            if (atlasMaterial == null)
-            {
-                var m = Raylib.LoadMaterialDefault();
-                m.Shader = shader.atlas.shader;
-                made.Add(m);
-                atlasMaterial = m;
-            }
-            atlasMaterial.Value.Maps[(int)MaterialMapIndex.Albedo].Texture = atlasTexture ?? default;
             shader.atlas.SetAtlasTile(atlas.tileSize);
         }
-        return (atlasMaterial!.Value, shader.atlas);
+        if (!atlasMaterials.TryGetValue(color, out var material))
+        {
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = shader.atlas.shader;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = atlasTexture ?? default;
+            made.Add(material);
+            atlasMaterials[color] = material;
+        }
+        return (material, shader.atlas);
     }
 
     private static Texture2D? UploadAtlas(PatternAtlas atlas)
@@ -201,7 +204,7 @@ internal sealed unsafe class MaterialCache : IDisposable
             if (t is { } tex) Raylib.UnloadTexture(tex);
         atlasTexture = null;
         atlasMade = null;
-        atlasMaterial = null;
+        atlasMaterials.Clear();
         textures.Clear();
         painted.Clear();
     }

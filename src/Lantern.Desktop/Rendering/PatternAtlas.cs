@@ -45,6 +45,9 @@ internal sealed class PatternAtlas
     /// <summary>One tile's size in texture coordinates.</summary>
     public Vector2 tileSize => new((float)Tile / width, (float)Tile / height);
 
+    /// <summary>Whether the pattern has a tile here ("" has the white one).</summary>
+    public bool Has(string pattern) => pattern.Length == 0 || index.ContainsKey(pattern);
+
     /// <summary>Where a pattern's tile starts, in texture coordinates (GL's: rows from the image's top); white for "".</summary>
     public Vector2 OffsetOf(string pattern)
     {

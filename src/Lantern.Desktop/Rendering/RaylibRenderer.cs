@@ -111,8 +111,10 @@ public sealed class RaylibRenderer : IRenderer
         if (statics.rebuilds != preparedRebuilds)
         {
             preparedRebuilds = statics.rebuilds;
+            // What the atlas holds is painted with it; the rest side by side here.
             materials.Prepaint(statics.batches.Select(b => b.pattern)
-                .Concat(world.renderers.Where(r => !r.isStatic && r.material != null).Select(r => r.material.pattern ?? "")));
+                .Concat(world.renderers.Where(r => !r.isStatic && r.material != null).Select(r => r.material.pattern ?? ""))
+                .Where(p => !statics.atlas.Has(p)));
         }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -150,7 +152,8 @@ public sealed class RaylibRenderer : IRenderer
         foreach (var (_, i, j) in visibleChunks)
         {
             var batch = batches[i];
-            var (material, program) = batch.atlas ? materials.Atlas(statics.atlas) : materials.Get(Color.white, batch.texture, batch.pattern);
+            var (material, program) = batch.atlas ? materials.Atlas(statics.atlas, Color.white) : materials.Get(Color.white, batch.texture, batch.pattern);
+            if (batch.atlas) program.SetAtlasOffset(Vector2.Zero);
             program.SetEmission(batch.emission);
             var chunk = batch.meshes[j];
             shader.UseLights(program, shader.LightsReaching(chunk.bounds));
@@ -180,7 +183,10 @@ public sealed class RaylibRenderer : IRenderer
             var box = r.bounds;
             if (!frustum.Intersects(box) || !rooms.IsVisible(box)) continue;
             var mat = r.material ?? Material.defaultMaterial;
-            var (material, program) = materials.Get(mat.color, mat.texture ?? "", mat.pattern ?? "");
+            string texture = mat.texture ?? "", pattern = mat.pattern ?? "";
+            bool atlased = PatternAtlas.Takes(texture, pattern) && statics.atlas.Has(pattern);
+            var (material, program) = atlased ? materials.Atlas(statics.atlas, mat.color) : materials.Get(mat.color, texture, pattern);
+            if (atlased) program.SetAtlasOffset(statics.atlas.OffsetOf(pattern));
             program.SetEmission(mat.emission);
             shader.UseLights(program, shader.LightsReaching(box));
             var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);

@@ -84,7 +84,10 @@ internal sealed class StaticBatches : IDisposable
             parts.Add(new Part(mesh, r.transform.localToWorldMatrix, m.color, m.metresPerRepeat, pattern, m.emission));
             members.Add((r, r.transform.poseVersion));
         }
-        var layout = new PatternAtlas(groups.Where(g => g.Key.atlas).SelectMany(g => g.Value).Select(p => p.pattern));
+        // Moving renderers draw from the atlas too (their tile's corner is a shader value), so their patterns join it.
+        var moving = world.renderers.Where(r => !r.isStatic && r.material is { } mm && PatternAtlas.Takes(mm.texture ?? "", mm.pattern ?? ""))
+            .Select(r => r.material.pattern ?? "");
+        var layout = new PatternAtlas(groups.Where(g => g.Key.atlas).SelectMany(g => g.Value).Select(p => p.pattern).Concat(moving));
         atlas = layout;
         var keys = groups.Keys.ToArray();
         var merged = new List<MeshChunk>[keys.Length];
