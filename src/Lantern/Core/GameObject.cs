@@ -60,6 +60,7 @@ public sealed class GameObject : EngineObject
     public void SetActive(bool value)
     {
         if (activeFlag == value) return;
+        StructureChanged();
         bool was = activeInHierarchy;
         activeFlag = value;
         bool now = activeInHierarchy;
@@ -82,6 +83,7 @@ public sealed class GameObject : EngineObject
         if (c is Transform t)
         {
             if (type == typeof(Transform)) throw new InvalidOperationException($"'{name}' already has a Transform.");
+            StructureChanged();
             t.TakeOver(transformComponent);
             componentList[0] = t;
             transformComponent = t;
@@ -89,6 +91,7 @@ public sealed class GameObject : EngineObject
         else
         {
             componentList.Add(c);
+            StructureChanged();
             if (c is Behaviour b) noticeKinds |= NoticeKindsOf(b);
         }
         Runtime.Require().lifecycle.Created(c);
@@ -97,7 +100,9 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component c)
     {
-        if (!componentList.Remove(c) || c is not Behaviour) return;
+        if (!componentList.Remove(c)) return;
+        StructureChanged();
+        if (c is not Behaviour) return;
         noticeKinds = 0;
         foreach (var other in componentList)
             if (other is Behaviour b) noticeKinds |= NoticeKindsOf(b);
@@ -110,6 +115,17 @@ public sealed class GameObject : EngineObject
     internal int noticeKinds { get; private set; }
 
     internal const int CollisionNoticeShift = 4;
+
+    /// <summary>
+    /// Grows whenever any object gains or loses a component, is destroyed, re-parented, switched on or off: while it
+    /// stays the same, what a component search (<see cref="GetComponent{T}"/>, <see cref="GetComponentInParent{T}"/>)
+    /// found still stands, so code that asks the same of the same objects every step may keep the answers.
+    /// </summary>
+    public static int structureVersion => structureCounter;
+
+    private static int structureCounter;
+
+    internal static void StructureChanged() => Interlocked.Increment(ref structureCounter);
 
     private static int NoticeKindsOf(Behaviour b) => b.hooks.triggerNotices | b.hooks.collisionNotices << CollisionNoticeShift;
 

@@ -199,6 +199,7 @@ public class Transform : Component
         Vector3 worldScale = lossyScale;
 
         var scenes = Runtime.Require().scenes;
+        GameObject.StructureChanged();
         if (parentTransform != null) parentTransform.children.Remove(this);
         else scenes.RemoveRoot(gameObject);
 
@@ -232,6 +233,7 @@ public class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
+        GameObject.StructureChanged();
         if (parentTransform != null) parentTransform.children.Remove(this);
         parentTransform = null;
     }

@@ -60,6 +60,7 @@ public sealed class DestructionQueue
         if (c.awoken) c.HandleDestroyed();
         go?.RemoveComponent(c);
         c.destroyed = true;
+        GameObject.StructureChanged();
     }
 
     private void DestroyObject(GameObject go)
@@ -77,6 +78,7 @@ public sealed class DestructionQueue
             foreach (var c in g.components) c.destroyed = true;
             g.destroyed = true;
         }
+        GameObject.StructureChanged();
     }
 
     private static void Collect(GameObject go, List<GameObject> into)

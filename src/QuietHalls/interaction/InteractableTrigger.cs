@@ -38,28 +38,45 @@ public class InteractableTrigger : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.isTrigger) return;
-        var player = other.GetComponent<PlayerHolder>();
+        var (player, npc) = WhoIs(other);
         if (player != null) OnPlayerEnter?.Invoke(player);
-        var npc = FindEnemy(other);
         if (npc != null) OnNPCEnter?.Invoke(npc);
     }
 
     protected override void OnTriggerStay(Collider other)
     {
         if (other.isTrigger) return;
-        var player = other.GetComponent<PlayerHolder>();
+        var (player, npc) = WhoIs(other);
         if (player != null) OnPlayerStay?.Invoke(player);
-        var npc = FindEnemy(other);
         if (npc != null) OnNPCStay?.Invoke(npc);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (other.isTrigger) return;
-        var player = other.GetComponent<PlayerHolder>();
+        var (player, npc) = WhoIs(other);
         if (player != null) OnPlayerExit?.Invoke(player);
-        var npc = FindEnemy(other);
         if (npc != null) OnNPCExit?.Invoke(npc);
+    }
+
+    // Items lying in shelves stay in the shelves' colliders at every step, and asking each time whose collider it was
+    // (up the whole hierarchy) was most of the school's notice time: the answers are kept while no object anywhere
+    // gains or loses a component, moves in the hierarchy or is switched on or off.
+    private readonly Dictionary<Collider, (PlayerHolder? player, NPCHolder? npc)> known = new(ReferenceEqualityComparer.Instance);
+    private int knownVersion = -1;
+
+    private (PlayerHolder? player, NPCHolder? npc) WhoIs(Collider other)
+    {
+        int version = GameObject.structureVersion;
+        if (version != knownVersion)
+        {
+            known.Clear();
+            knownVersion = version;
+        }
+        else if (known.TryGetValue(other, out var seen)) return seen;
+        var answer = (other.GetComponent<PlayerHolder>(), FindEnemy(other));
+        known[other] = answer;
+        return answer;
     }
 
     private static NPCHolder? FindEnemy(Collider other) =>

@@ -219,4 +219,51 @@ public class DoorTests
         Assert.Equal(new[] { "enter Teacher", "stay", "exit Teacher" }, heard);
         Assert.True(triggerObject.GetComponent<Rigidbody>()!.isKinematic);
     }
+
+    public static TheoryData<string> WaysToBecomeAnEnemy => new() { "gains the holder", "moved under an enemy", "its parent moved under an enemy" };
+
+    /// <summary>
+    /// Who a staying collider belongs to is remembered between steps, yet follows changes of the hierarchy: a
+    /// still box in the trigger is heard as an enemy from the step after it becomes part of one, and no longer once
+    /// it is not.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WaysToBecomeAnEnemy))]
+    public void AStayingColliderIsHeardAsWhatItBelongsToNow(string how)
+    {
+        using var host = new HeadlessHost();
+        var triggerObject = new GameObject("Trigger");
+        triggerObject.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2);
+        triggerObject.AddComponent<Rigidbody>();
+        var trigger = triggerObject.AddComponent<InteractableTrigger>();
+        int stays = 0;
+        trigger.OnNPCStay += _ => stays++;
+        var box = new GameObject("Box");
+        box.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+        var teacher = new GameObject("Teacher");
+        teacher.transform.position = new Vector3(0, 0, 10);
+        teacher.AddComponent<NPCHolder>();
+        var arm = new GameObject("Arm");
+        box.transform.SetParent(arm.transform, worldPositionStays: true);
+
+        host.Step(3, 0.02);
+        Assert.Equal(0, stays);
+
+        switch (how)
+        {
+            case "gains the holder": box.AddComponent<NPCHolder>(); break;
+            case "moved under an enemy": box.transform.SetParent(teacher.transform, worldPositionStays: true); break;
+            default: arm.transform.SetParent(teacher.transform, worldPositionStays: true); break;
+        }
+        host.Step(3, 0.02);
+        Assert.Equal(3, stays);
+
+        // And back: no longer part of an enemy, no longer heard as one.
+        if (how == "gains the holder") EngineObject.Destroy(box.GetComponent<NPCHolder>());
+        else if (how == "moved under an enemy") box.transform.SetParent(null, worldPositionStays: true);
+        else arm.transform.SetParent(null, worldPositionStays: true);
+        host.Step(4, 0.02);
+        if (how == "gains the holder") Assert.InRange(stays, 3, 4); // a destroyed holder goes at the end of its frame
+        else Assert.Equal(3, stays);
+    }
 }
