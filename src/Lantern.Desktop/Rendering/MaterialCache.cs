@@ -124,17 +124,17 @@ internal sealed unsafe class MaterialCache : IDisposable
 
     private static Texture2D? UploadAtlas(PatternAtlas atlas)
     {
-        var pixels = atlas.Paint();
+        // Mip levels made here and uploaded with the image: the software GL's own took longer than painting the atlas.
+        var (pixels, levels) = MipChain.Build(atlas.Paint(), atlas.width, atlas.height);
         fixed (byte* p = pixels)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = atlas.width, Height = atlas.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = atlas.width, Height = atlas.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(image);
             if (tex.Id == 0)
             {
                 Log.Warning("The pattern atlas ({0}x{1}) could not be uploaded; the building draws without its patterns.", atlas.width, atlas.height);
                 return null;
             }
-            Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             // The shader repeats each tile itself; clamping keeps the atlas's outer edge from wrapping round.
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
