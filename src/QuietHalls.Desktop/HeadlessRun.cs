@@ -44,6 +44,7 @@ public sealed class HeadlessRun
         using var host = new HeadlessHost(options.Seed, clock: script is { frameTimes.Count: > 0 } ? new ScriptFrameClock(script.frameTimes) : null);
         using var runLog = RunLog.Attach(host.runtime.logger, options);
         if (options.DataDir != null) host.runtime.app.SetPersistentDataPath(options.DataDir);
+        Caches.Use(host.runtime);
         if (options.Offline) host.runtime.app.internetReachability = NetworkReachability.NotReachable;
         var start = StartScene.Load(options);
         if (start == StartScene.Outcome.BadScene) return Program.UsageExit;   // a bad command line: its one line said so

@@ -41,6 +41,9 @@ public sealed class NavMeshSystem : IDisposable, IRuntimeService<NavMeshSystem>
     /// <summary>Settings of the next bake.</summary>
     public NavMeshBuildSettings settings { get; set; } = new();
 
+    /// <summary>Where baked meshes are kept between runs (<see cref="NavMeshCache"/>); null: every bake is made anew.</summary>
+    public string? cacheFolder { get; set; }
+
     /// <summary>Grows with every new mesh; agents compare it to know when to find their place again.</summary>
     public int version { get; private set; }
 
@@ -74,7 +77,12 @@ public sealed class NavMeshSystem : IDisposable, IRuntimeService<NavMeshSystem>
         {
             input.Clear();
             NavMeshSceneInput.Collect(sources, input);
-            data = NavMeshBaker.Bake(input, settings);
+            if (cacheFolder != null && NavMeshCache.TryLoad(cacheFolder, input, settings) is { } stored) data = stored;
+            else
+            {
+                data = NavMeshBaker.Bake(input, settings);
+                if (cacheFolder != null) NavMeshCache.Store(cacheFolder, input, settings, data);
+            }
         }
         catch (Exception e)
         {
