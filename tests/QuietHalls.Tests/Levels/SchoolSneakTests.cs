@@ -100,11 +100,11 @@ public class SchoolSneakTests
     /// Two crossings of the ground floor from the entrance hall, scripted as a player would play them, each over five
     /// seeds (her rounds differ with the seed; the table of such runs is in the level's notes): crouched along the
     /// corridor away from her on Simple gets up the west stairs unharmed in at least four; walking straight towards
-    /// her round on Survive is caught, which there ends the game, in at least four.
+    /// her round to its far end on Survive is caught, which there ends the game, in at least four.
     /// </summary>
     [Theory]
     [InlineData("CarefulCrouchedWest", ComplexityData.ComplexityVariant.Simple, false)]
-    [InlineData("CarelessWalkEast", ComplexityData.ComplexityVariant.Survive, true)]
+    [InlineData("CarelessWalkEastEnd", ComplexityData.ComplexityVariant.Survive, true)]
     public void ACarefulCrossingGetsThroughOnSimpleAndACarelessOneIsCaughtOnSurvive(string script, ComplexityData.ComplexityVariant difficulty, bool careless)
     {
         var outcomes = new List<string>();
