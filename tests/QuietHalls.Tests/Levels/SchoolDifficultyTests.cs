@@ -39,6 +39,9 @@ public class SchoolDifficultyTests
     public void OnTheEasierDifficultiesASpareReadyGunLiesInTheGymAndTheBenchStillBuildsItsOwn(ComplexityData.ComplexityVariant variant, bool spare)
     {
         using var host = new HeadlessHost(seed: 3);
+        // Its own settings folder: other tests write the shared one meanwhile.
+        using var folder = new TempFolder("qh-spare-gun");
+        host.runtime.app.SetPersistentDataPath(folder.path);
         SceneManager.LoadScene("BuildScene", LoadSceneMode.Single, QuietHalls.Desktop.DifficultyArgument.Find(variant));
         host.Step(5);
 
