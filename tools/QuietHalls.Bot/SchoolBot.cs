@@ -45,6 +45,9 @@ public sealed class SchoolBot : IDisposable
     private double crouchTappedAt = double.NegativeInfinity;
     private bool goSafe = true, staySafe = true, waiting, refugeSafe, running;
     private Vector3? refuge;
+    private (Vector3 stand, HideInteract place)? chaseHide;
+    private HideInteract? lastChaseHide;
+    private double chaseHideAt = double.NegativeInfinity;
     private readonly List<Vector3> trail = new();
     private List<(Vector3 at, Vector3 half)> hazardBoxes => walker.hazardBoxes;
 
@@ -161,7 +164,7 @@ public sealed class SchoolBot : IDisposable
         if (b.Hidden)
         {
             hands.Hold(Key.W, false);
-            bool clear = !chasing && distance > 6f && caution.SafeStay(b.Feet, bodyUp, LookAhead);
+            bool clear = !chasing && distance > 6f && caution.SafeStay(b.Feet, bodyUp, LookAhead) && !Approaching(b.Feet, LookAhead + 2, 8f);
             if (!clear) safeSince = Now;
             if (Now - safeSince > 1.0 && Now - hiddenSince > 2.0 && hiddenIn != null || Now - hiddenSince > 45)
             {
@@ -187,11 +190,32 @@ public sealed class SchoolBot : IDisposable
         if (chasing)
         {
             refuge = null;
-            // Seen: away from her, back along the way she is not on, until she loses the trail.
-            if (distance > 10f) return false;
-            Flee(b, she);
+            if (distance > 10f) { chaseHide = null; return false; }
+            // Seen: into a hiding place she will reach after it, once out of her sight (one who climbs in unseen is
+            // left alone; seen going in, she finds him there); with none, away from her until she loses the trail.
+            if (Now - chaseHideAt > 0.5 || chaseHide == null)
+            {
+                chaseHideAt = Now;
+                chaseHide = ChaseHidingPlace(b, she);
+                if (chaseHide is { } pick && !ReferenceEquals(pick.place, lastChaseHide)) { lastChaseHide = pick.place; Say($"runs to hide in {pick.place.gameObject.name} (teacher {state} at {distance:0.0} m)"); }
+            }
+            if (chaseHide is not { } hide) { Flee(b, she); return true; }
+            Crouch(b, false);
+            if (!walker.Step(b, hide.stand, Now)) return true;
+            float error = b.LookAt(AimPoint(hide.place), 15f);
+            bool unseen = b.player.SeeType != SeeType.See;
+            if (error < 3f && ReferenceEquals(b.LookedAt, hide.place) && (unseen || distance < 2.5f))
+            {
+                hands.Tap(Key.E);
+                Hides++;
+                hiddenSince = safeSince = Now;
+                hiddenIn = hide.place;
+                Say($"hides in {hide.place.gameObject.name} from the chase ({(unseen ? "unseen" : "seen")}, teacher at {distance:0.0} m)");
+                chaseHide = null; errand = null; hideAt = null;
+            }
             return true;
         }
+        chaseHide = null;
         float speed = distance < crouchWithin ? CrouchSpeed : WalkSpeed;
         var goal = errand is { phase: Errand.Phase.Walk } e ? e.Stand : b.Feet;
         if (Now - judgedAt >= 0.2)
@@ -200,20 +224,28 @@ public sealed class SchoolBot : IDisposable
             goSafe = caution.SafeWalk(b.Feet, goal, bodyUp, speed, LookAhead, out _);
             staySafe = goSafe || caution.SafeStay(b.Feet, bodyUp, LookAhead);
             // She comes this way: a hiding place reached unseen is safer than any corner to wait in (she looks
-            // into a place only when she saw someone go in).
-            if (!goSafe && hideAt == null && distance < 14f && MathF.Abs(she.Y - b.Feet.Y) < 2f)
+            // into a place only when she saw someone go in). Once on the way to one, the bot keeps to it while it
+            // can still get in unseen, rather than turning back and forth as her way ahead changes.
+            bool sameFloor = MathF.Abs(she.Y - b.Feet.Y) < 2f;
+            if (hideAt != null && refuge is { } going)
             {
+                double seen = caution.SeenAfter(b.Feet, going, bodyUp, speed, LookAhead + 2, out float length);
+                if (seen < 0 || seen < length / speed + 0.5) { hideAt = null; refuge = null; }
+            }
+            if (hideAt == null && sameFloor && distance < 14f && (!goSafe || Approaching(b.Feet, LookAhead + 2, 8f)))
+            {
+                float shortest = float.MaxValue;
                 foreach (var (stand, place) in HidingStands(b))
                 {
                     double seen = caution.SeenAfter(b.Feet, stand, bodyUp, speed, LookAhead + 2, out float length);
-                    if (seen < 0 || length > 12f || seen < length / speed + 2.0) continue;
+                    if (seen < 0 || length > 12f || seen < length / speed + 2.0 || length >= shortest) continue;
+                    shortest = length;
                     refuge = stand; hideAt = place; refugeSafe = true; running = false;
-                    Say($"goes to hide in {place.gameObject.name} (teacher {state} at {distance:0.0} m)");
-                    break;
                 }
+                if (hideAt != null) Say($"goes to hide in {hideAt.gameObject.name} (teacher {state} at {distance:0.0} m)");
             }
-            if (hideAt != null && refuge != null) staySafe = false;
-            if (!staySafe && (refuge == null || !refugeSafe || !caution.SafeWalk(b.Feet, refuge.Value, bodyUp, running ? WalkSpeed : speed, LookAhead, out _)))
+            if (hideAt != null && refuge != null) goSafe = staySafe = false;
+            if (!staySafe && hideAt == null && (refuge == null || !refugeSafe || !caution.SafeWalk(b.Feet, refuge.Value, bodyUp, running ? WalkSpeed : speed, LookAhead, out _)))
             {
                 var places = HidingStands(b);
                 // Back the way it came is often the way out of her round (down the stairs, out of a dead end).
@@ -260,6 +292,38 @@ public sealed class SchoolBot : IDisposable
             errand = null;
         }
         return true;
+    }
+
+    /// <summary>Whether her way ahead brings her within <paramref name="within"/> metres of <paramref name="feet"/> on its floor.</summary>
+    private bool Approaching(Vector3 feet, double seconds, float within)
+    {
+        for (double t = 0; t <= seconds; t += TeacherForecast.Step)
+        {
+            var her = caution!.Forecast.PositionAt(t);
+            if (MathF.Abs(her.Y - feet.Y) < 2f && Vector3.Distance(her, feet) < within) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The hiding place to run to when she chases: one whose stand the bot reaches well before she does (at her agent's
+    /// speed, now the chase's) and that is not on her side; the nearest of them.
+    /// </summary>
+    private (Vector3 stand, HideInteract place)? ChaseHidingPlace(BotBody b, Vector3 she)
+    {
+        float herSpeed = MathF.Max(0.5f, caution!.Forecast.Speed);
+        (Vector3, HideInteract)? best = null;
+        float shortest = float.MaxValue;
+        foreach (var (stand, place) in HidingStands(b))
+        {
+            if (Walker.PathLength(b.Feet, stand, scratch) is not float mine || mine > 10f || mine >= shortest) continue;
+            float hers = Walker.PathLength(she, stand, scratch) ?? Vector3.Distance(she, stand);
+            // Time to get there, turn to the place and climb in while she is still out of reach.
+            if (mine / WalkSpeed + 1.0f > (hers - 1.5f) / herSpeed) continue;
+            shortest = mine;
+            best = (stand, place);
+        }
+        return best;
     }
 
     /// <summary>Where to stand to use each free hiding place near by.</summary>
@@ -433,6 +497,12 @@ public sealed class SchoolBot : IDisposable
     {
         var lockPart = thing.transform.Find("Hinge/Lock");
         if (lockPart != null) return lockPart.position;
+        // A hiding place answers a look only on its looked-at surfaces (a cupboard's front), not on its carcass.
+        if (thing is HideInteract)
+        {
+            var surface = thing.GetComponentsInChildren<LookableMesh>().Select(m => m.GetComponent<Collider>()).FirstOrDefault(c => c != null);
+            if (surface != null) return surface.bounds.center;
+        }
         var collider = thing.GetComponentsInChildren<Collider>().FirstOrDefault(c => !c.isTrigger);
         return collider != null ? collider.bounds.center : thing.transform.position;
     }

@@ -52,6 +52,9 @@ public sealed class TeacherForecast
     /// <summary>Seconds the forecast covers.</summary>
     public double Horizon { get; private set; }
 
+    /// <summary>Her agent's speed now (her chase is quicker than her round).</summary>
+    public float Speed => agent?.speed ?? 0f;
+
     /// <summary>Her position now.</summary>
     public Vector3 At => teacher.transform.position;
 

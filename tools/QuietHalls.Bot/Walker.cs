@@ -69,7 +69,7 @@ public sealed class Walker
         }
         body.hands.Hold(maneuverKey, false);
         while (next < corners.Length - 1 && Flat(corners[next] - feet).Length() < CornerReach) next++;
-        var to = now < detourUntil ? detour : Around(feet, InFront(feet, next < corners.Length ? corners[next] : target));
+        var to = Around(feet, now < detourUntil ? detour : InFront(feet, next < corners.Length ? corners[next] : target));
         var flat = Flat(to - feet);
         if (flat.Length() < 0.05f) { body.hands.Hold(Key.W, false); return false; }
         float want = MathF.Atan2(flat.X, flat.Y) * 180f / MathF.PI;
@@ -150,18 +150,28 @@ public sealed class Walker
             if (feet.Y > at.Y + half.Y || feet.Y + 1.8f < at.Y - half.Y) continue;
             var c = Flat(at);
             var h = new Vector2(half.X + HazardClearance - 0.1f, half.Z + HazardClearance - 0.1f);
-            if (!Crosses(Flat(feet), Flat(to), c, h)) continue;
             var grown = new Vector2(half.X + HazardClearance, half.Z + HazardClearance);
+            // A corner of the way that lies too near the box (the mesh knows nothing of the wires) moves out of it.
+            var goal = Flat(to);
+            var off = goal - c;
+            if (MathF.Abs(off.X) < grown.X && MathF.Abs(off.Y) < grown.Y)
+            {
+                if (grown.X - MathF.Abs(off.X) < grown.Y - MathF.Abs(off.Y)) goal.X = c.X + MathF.CopySign(grown.X, off.X);
+                else goal.Y = c.Y + MathF.CopySign(grown.Y, off.Y);
+                to = new Vector3(goal.X, to.Y, goal.Y);
+            }
+            if (!Crosses(Flat(feet), goal, c, h)) continue;
             Vector2? best = null;
             float bestLength = float.MaxValue;
             foreach (var (sx, sz) in new[] { (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
             {
                 var corner = c + new Vector2(sx * grown.X, sz * grown.Y);
-                if (Crosses(Flat(feet), corner, c, h)) continue;
-                float length = (corner - Flat(feet)).Length() + (Flat(to) - corner).Length();
+                // The corner it stands at is passed: the next one on.
+                if ((corner - Flat(feet)).Length() < 0.25f || Crosses(Flat(feet), corner, c, h)) continue;
+                float length = (corner - Flat(feet)).Length() + (goal - corner).Length();
                 if (length < bestLength) { bestLength = length; best = corner; }
             }
-            if (best is not { } round || (round - Flat(feet)).Length() < 0.25f) continue;
+            if (best is not { } round) continue;
             var point = new Vector3(round.X, feet.Y, round.Y);
             return NavMesh.SamplePosition(point, out var hit, 1f, NavMesh.AllAreas) ? hit.position : point;
         }

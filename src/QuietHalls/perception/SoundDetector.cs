@@ -55,6 +55,8 @@ public class SoundDetector : ADetector
     {
         var obj = other.gameObject;
         if (!GameObjectHelper.TryGetComponentInIerarhy<ISoundEmmiter>(obj, out var emitter)) return;
+        // A collider switched off and on again inside enters anew without having left: it is listened to once.
+        if (soundedObjects.Contains(obj)) return;
         soundedObjects.Add(obj);
         emitter.SoundEmmited += Heard;
     }
@@ -68,7 +70,37 @@ public class SoundDetector : ADetector
         UndetectEventStart(obj);
     }
 
-    private void Heard(GameObject obj) => DetectEventStart(obj);
+    private void Heard(GameObject obj)
+    {
+        // A listed object whose collider was switched off (a hiding player's controller) left without an exit notice:
+        // heard from outside, it is let go as an exit would have done, and not heard.
+        if (soundedObjects.Contains(obj) && !Inside(obj))
+        {
+            soundedObjects.Remove(obj);
+            if (GameObjectHelper.TryGetComponentInIerarhy<ISoundEmmiter>(obj, out var emitter)) emitter.SoundEmmited -= Heard;
+            UndetectEventStart(obj);
+            return;
+        }
+        DetectEventStart(obj);
+    }
+
+    /// <summary>Whether one of the object's own switched-on colliders reaches into the hearing volume.</summary>
+    private bool Inside(GameObject obj)
+    {
+        if (detectionCollider == null) return true;
+        foreach (var collider in obj.GetComponents<Collider>())
+        {
+            if (collider == null || !collider.enabled) continue;
+            var bounds = collider.bounds;
+            if (detectionCollider is SphereCollider sphere)
+            {
+                var centre = sphere.worldCenter;
+                if (Vector3.Distance(bounds.ClosestPoint(centre), centre) <= sphere.worldRadius) return true;
+            }
+            else if (bounds.Intersects(detectionCollider.bounds)) return true;
+        }
+        return false;
+    }
 
     protected override void DrawOverlay() => DetectorDrawing.Volume(detectionCollider, DetectorDrawing.Hearing);
 }

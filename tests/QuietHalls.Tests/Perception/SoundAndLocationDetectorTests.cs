@@ -36,6 +36,35 @@ public class SoundAndLocationDetectorTests
         Assert.Empty(log.lines);
     }
 
+    /// <summary>
+    /// A collider switched off tells no volume it left (the player's controller while he hides): the ears went on
+    /// hearing such a player wherever he walked after, once per time he had come in. The ears hear an emitter only
+    /// while it is inside them, and each once.
+    /// </summary>
+    [Theory]
+    [InlineData(20f, 0)]    // off inside, on again far away: not heard
+    [InlineData(1f, 1)]     // off and on again inside: heard once a sound
+    public void AnEmitterWhoseColliderWasSwitchedOffIsHeardOnlyInsideAndOnce(float backAtX, int heard)
+    {
+        using var host = new HeadlessHost();
+        var ears = Detector<SoundDetector>("Ears", Vector3.Zero, Room);
+        var log = new DetectorLog(ears);
+        var player = Target("Player", new Vector3(1, 0, 0), layer: 0);
+        var body = player.GetComponent<SphereCollider>()!;
+        PhysicsSteps(host, 3);
+
+        body.enabled = false;
+        PhysicsSteps(host, 2);
+        player.transform.position = new Vector3(backAtX, 0, 0);
+        body.enabled = true;
+        PhysicsSteps(host, 3);
+        log.Clear();
+        player.EmmitSound();
+
+        Assert.Equal(heard, log.Count("detect Player"));
+        Assert.True(ears.SoundedObjects.Count <= 1);
+    }
+
     [Fact]
     public void AnEmitterFoundOnAParentIsHeardThroughItsChildsCollider()
     {
