@@ -41,7 +41,7 @@ public sealed class WindowedRun
         using (desktop)
         {
             if (options.DataDir != null) desktop.runtime.app.SetPersistentDataPath(options.DataDir);
-            Caches.Use(desktop.runtime);
+            Caches.Use(desktop);
             if (options.Offline) desktop.runtime.app.internetReachability = NetworkReachability.NotReachable;
             var report = new StartReport();
             var start = StartScene.Load(options);

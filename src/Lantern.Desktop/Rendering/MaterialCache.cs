@@ -122,10 +122,16 @@ internal sealed unsafe class MaterialCache : IDisposable
         return (material, shader.atlas);
     }
 
-    private static Texture2D? UploadAtlas(PatternAtlas atlas)
+    /// <summary>Where the painted atlas is kept between runs (<see cref="PatternAtlasCache"/>); null: painted every run.</summary>
+    public string? cacheFolder { get; set; }
+
+    private Texture2D? UploadAtlas(PatternAtlas atlas)
     {
         // Mip levels made here and uploaded with the image: the software GL's own took longer than painting the atlas.
-        var (pixels, levels) = MipChain.Build(atlas.Paint(), atlas.width, atlas.height);
+        // Painted once, kept in the cache folder for the next run.
+        var stored = cacheFolder != null ? PatternAtlasCache.TryLoad(cacheFolder, atlas) : null;
+        var (pixels, levels) = stored ?? MipChain.Build(atlas.Paint(), atlas.width, atlas.height);
+        if (stored == null && cacheFolder != null) PatternAtlasCache.Store(cacheFolder, atlas, pixels, levels);
         fixed (byte* p = pixels)
         {
             var image = new Raylib_cs.Image { Data = p, Width = atlas.width, Height = atlas.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -7,16 +7,35 @@ namespace Lantern.Desktop;
 /// </summary>
 internal static class MipChain
 {
-    public static (byte[] data, int levels) Build(byte[] rgba, int width, int height)
+    /// <summary>How many levels an image of this size has, down to one pixel.</summary>
+    public static int LevelsOf(int width, int height)
     {
-        int levels = 1, total = width * height * 4;
+        int levels = 1;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return levels;
+    }
+
+    /// <summary>The bytes of all the levels together.</summary>
+    public static int LengthOf(int width, int height)
+    {
+        int total = width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1;)
         {
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
             total += w * h * 4;
         }
-        var data = new byte[total];
+        return total;
+    }
+
+    public static (byte[] data, int levels) Build(byte[] rgba, int width, int height)
+    {
+        int levels = LevelsOf(width, height);
+        var data = new byte[LengthOf(width, height)];
         Buffer.BlockCopy(rgba, 0, data, 0, width * height * 4);
         int from = 0, at = width * height * 4, pw = width, ph = height;
         for (int level = 1; level < levels; level++)

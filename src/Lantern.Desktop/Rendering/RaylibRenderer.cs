@@ -35,6 +35,13 @@ public sealed class RaylibRenderer : IRenderer
         TexturePatterns.textRasterizer = new FontTextRasterizer(fonts);
     }
 
+    /// <summary>Where painted textures are kept between runs (the pattern atlas); null: painted every run.</summary>
+    public string? cacheFolder
+    {
+        get => materials.cacheFolder;
+        set => materials.cacheFolder = value;
+    }
+
     public int lastDrawCalls { get; private set; }
 
     /// <summary>The triangles those draw calls sent (shown by the F3 overlay beside them).</summary>

@@ -13,6 +13,7 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<(MeshRenderer renderer, int pose)> members = new();
     private readonly Dictionary<(PrimitiveType, int, int, int), Mesh> tessellated = new();
     private readonly HashSet<Mesh> reported = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, int> sound = new(ReferenceEqualityComparer.Instance);
     private int builtVersion = -1;
     private int builtAreas = -1;
     private Bounds[] areaBoxes = Array.Empty<Bounds>();
@@ -69,10 +70,15 @@ internal sealed class StaticBatches : IDisposable
         foreach (var r in world.renderers)
         {
             if (!r.isStatic || MeshFor(r) is not { } mesh) continue;
-            if (mesh.Validate() is { } problem)
+            // Thousands of renderers share a few meshes: each is checked once per version.
+            if (!sound.TryGetValue(mesh, out int checkedVersion) || checkedVersion != mesh.version)
             {
-                if (reported.Add(mesh)) Log.Error("Not drawing {0} (on '{1}').", problem, r.gameObject.name);
-                continue;
+                if (mesh.Validate() is { } problem)
+                {
+                    if (reported.Add(mesh)) Log.Error("Not drawing {0} (on '{1}').", problem, r.gameObject.name);
+                    continue;
+                }
+                sound[mesh] = mesh.version;
             }
             var m = r.material;
             string texture = m.texture ?? "", pattern = m.pattern ?? "";

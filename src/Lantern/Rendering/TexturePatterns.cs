@@ -50,6 +50,13 @@ public static class TexturePatterns
     public static bool FollowsLanguage(string pattern) => Find(pattern)?.followsLanguage ?? false;
 
     /// <summary>
+    /// What a painted pattern depends on besides its name: its size and the build of the code that paints it (for
+    /// caches of painted pixels); null for an unknown name.
+    /// </summary>
+    public static string? Version(string pattern) =>
+        Find(pattern) is { } e ? $"{e.width}x{e.height}:{e.paint.Method.Module.ModuleVersionId:N}" : null;
+
+    /// <summary>
     /// Paints the pattern on a new canvas; null (with one warning per name) when the name is not registered, or
     /// (with an error) when its painter fails.
     /// </summary>
