@@ -15,7 +15,15 @@ public sealed class WindowedRun
 
     public int Run()
     {
+        var options = this.options;
         if (!InputScriptPlayback.TryRead(options, out var script)) return Program.UsageExit;
+        if (script != null)
+        {
+            // A recording starts where it was made (seed, scene, difficulty) in a window too; its frames run in real
+            // time here, so only a headless replay is frame for frame.
+            try { options = InputScriptPlayback.WithRecordedOptions(options, script); }
+            catch (UsageException e) { Console.Error.WriteLine("QuietHalls: " + e.Message); return Program.UsageExit; }
+        }
         var size = options.Windowed ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var desktopOptions = new DesktopOptions
         {
