@@ -116,6 +116,10 @@ public class HideInteract : AInteractable<HiddenData>
         player.HiddenType = HiddenType.NotHide;
         if (player.TryFindModuleByType<PlayerMovementModule>(out var movement)) movement.EnableModule();
         UnHide();
+        // Hidden, the player kept the look state the enemy last had of him (what the place asks of a kill); out again
+        // that state is stale (the eyes tell it anew at their next step if they see him), or climbing into any place
+        // later, unseen, would give him away as if seen.
+        if (player.SeeType == SeeType.See) player.ForgetLooks();
         // The record was kept in use while hidden whatever the look did; out again it is in use only while looked at,
         // or a later use, looking elsewhere, would put the player back in here from wherever he stands.
         if (PlayerDatas is { IsNPCSeeOnObject: false } record && ReferenceEquals(record.NPCHolder, player)) record.MessageDataToNPC(false);

@@ -101,6 +101,9 @@ public class PlayerHolder : AHolder<PlayerHolder, APlayerModule>, ISoundEmmiter,
 
     public void NotLooksAtMe(NPCHolder looker) => SeeType = SeeType.NotSee;
 
+    /// <summary>No enemy's look is known to be on the player (a hiding place's way out: the look it kept is stale).</summary>
+    public void ForgetLooks() => SeeType = SeeType.NotSee;
+
     private IEnumerator DeathRoutine(float delay)
     {
         yield return new WaitForSeconds(delay);

@@ -16,13 +16,15 @@ public class ComingOutTests
         public readonly PovAim aim;
         public readonly PlayerUseModule use;
         public readonly HideInteract place;
+        public readonly NPCHolder teacher;
 
         // The cupboard in the ground corridor by the kitchen, stood in front of and looked at.
         public Cupboard()
         {
             SceneManager.LoadScene("BuildScene", LoadSceneMode.Single, QuietHalls.Desktop.DifficultyArgument.Find(ComplexityData.ComplexityVariant.Simple));
             host.Step(5);
-            GameObject.Find("Teacher")!.SetActive(false);
+            teacher = GameObject.Find("Teacher")!.GetComponent<NPCHolder>()!;
+            teacher.gameObject.SetActive(false);
             player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
             aim = GameObject.Find("PlayerCamera")!.GetComponent<PovAim>()!;
             Assert.True(player.TryFindModuleByType<PlayerUseModule>(out var u));
@@ -80,5 +82,28 @@ public class ComingOutTests
         c.PressE();
         Assert.Equal(HiddenType.NotHide, c.player.HiddenType);
         Assert.False(c.place.AlreadyHidden);
+    }
+
+    /// <summary>
+    /// Seen climbing in, the place gives the player away (a noise the teacher comes to). Out again, that look is stale:
+    /// the next hiding, unseen, gave him away too, and every one after.
+    /// </summary>
+    [Fact]
+    public void SeenGoingInOnceTheNextHidingUnseenGivesNothingAway()
+    {
+        using var c = new Cupboard();
+        var giveaway = c.place.GetComponent<HidingGiveaway>()!;
+        c.player.LooksAtMe(c.teacher);                          // her eyes' last word on him: seen
+        c.PressE();
+        Assert.Equal(HiddenType.AlreadyHide, c.player.HiddenType);
+        Assert.Equal(1, giveaway.GiveawayCount);
+        c.host.Step(10);
+        c.PressE();
+        Assert.Equal(HiddenType.NotHide, c.player.HiddenType);
+        c.host.Step(10);
+
+        c.PressE();
+        Assert.Equal(HiddenType.AlreadyHide, c.player.HiddenType);
+        Assert.Equal(1, giveaway.GiveawayCount);
     }
 }
