@@ -123,8 +123,18 @@ public abstract class Collider : Component
 
     internal void MarkDirty()
     {
+        valuesVersion++;
         if (registered) world?.MarkDirty(this);
     }
+
+    // Grows with every change of the collider's own values (size, centre, trigger flag...): a static collider switched
+    // off and on again with the same values and scale takes its old shape back (doors toggle their leaves' colliders
+    // at every swing).
+    internal int valuesVersion;
+    internal int builtValuesVersion; // the values the built shape was made from
+    internal ColliderShape? spareShape;
+    internal int spareValuesVersion;
+    internal Vector3 spareScale;
 
     internal bool ShouldBeRegistered => _enabled && !destroyed && Owner != null && awoken && gameObject.activeInHierarchy;
 

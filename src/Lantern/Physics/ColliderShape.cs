@@ -24,6 +24,8 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider owner { get; }
 
+    public RigidBodyShape Primitive => primitive;
+
     /// <summary>Casts against the primitive in its own frame, so boxes and spheres use their exact ray tests.</summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {

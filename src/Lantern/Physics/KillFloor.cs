@@ -18,8 +18,10 @@ internal sealed class KillFloor
         world.EnsureBuilt();
         if (world.geometryVersion == cachedVersion) return cachedHeight;
         float lowest = float.PositiveInfinity;
-        foreach (var c in world.colliders)
+        var colliders = world.colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             if (c.isTrigger || !c.isStatic || !c.isInWorld) continue;
             float bottom = c.bounds.min.Y;
             if (float.IsFinite(bottom) && bottom < lowest) lowest = bottom;

@@ -37,7 +37,13 @@ public sealed partial class PhysicsWorld
             c.syncedPoseVersion = t.poseVersion;
             return;
         }
-        var primitive = c.CreatePrimitive(scale, out string? problem);
+        var rb = c.FindRigidbody();
+        var spare = c.spareShape;
+        c.spareShape = null;
+        bool reuse = spare != null && rb == null && !c.isTrigger && c is not CharacterController &&
+                     spare.RigidBody == null && c.spareValuesVersion == c.valuesVersion && c.spareScale == scale;
+        string? problem = null;
+        var primitive = reuse ? spare!.Primitive : c.CreatePrimitive(scale, out problem);
         if (primitive != null)
         {
             primitive.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var extent);
@@ -55,10 +61,10 @@ public sealed partial class PhysicsWorld
         }
         c.reportedProblem = false;
         c.builtScale = scale;
+        c.builtValuesVersion = c.valuesVersion;
         c.builtLayer = c.gameObject.layer;
         c.syncedPoseVersion = t.poseVersion;
 
-        var rb = c.FindRigidbody();
         if (c.isTrigger && c is not CharacterController)
         {
             BuildVolume(c, primitive, rb);
@@ -78,7 +84,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var body = World.CreateRigidBody();
+            var body = c is CharacterController || spareBodies.Count == 0 ? World.CreateRigidBody() : spareBodies.Pop();
             body.Tag = c;
             ColliderShape shape;
             if (c is CharacterController)
@@ -92,8 +98,12 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                RelativePlacement(c, t, out var relPos, out var relRot);
-                shape = new ColliderShape(c, primitive, relPos.ToJ(), (relRot * c.PrimitiveRotation).ToMatrix());
+                if (reuse) shape = spare!;
+                else
+                {
+                    RelativePlacement(c, t, out var relPos, out var relRot);
+                    shape = new ColliderShape(c, primitive, relPos.ToJ(), (relRot * c.PrimitiveRotation).ToMatrix());
+                }
                 body.MotionType = MotionType.Static;
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 body.Position = t.position.ToJ();
@@ -152,7 +162,17 @@ public sealed partial class PhysicsWorld
         if (shape == null) return;
         shapesById.Remove(shape.ShapeId);
         if (c.isTrigger || triggerList.Count > 0) triggerList.Remove(c);
-        if (c.ownBody != null)
+        if (c.ownBody != null && c is not CharacterController)
+        {
+            // A static collider's body and shape are kept for it (and the body for any other) to take again.
+            c.ownBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Retire(c.ownBody);
+            c.ownBody = null;
+            c.spareShape = shape;
+            c.spareValuesVersion = c.builtValuesVersion;
+            c.spareScale = c.builtScale;
+        }
+        else if (c.ownBody != null)
         {
             World.Remove(c.ownBody);
             c.ownBody = null;

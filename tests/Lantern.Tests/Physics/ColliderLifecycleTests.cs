@@ -50,6 +50,45 @@ public sealed class ColliderLifecycleTests
         }
     }
 
+    public static TheoryData<string, float> WaysToComeBack => new()
+    {
+        { "as it was", 4.5f }, { "resized while off", 3.5f }, { "scaled while off", 3.5f }, { "resized while on", 3.5f },
+        { "moved while off", 6.5f }, { "given a body while off", 4.5f },
+    };
+
+    /// <summary>
+    /// A static collider switched off and on again (a door leaf at every swing) takes its old shape back only while
+    /// nothing it was made from changed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WaysToComeBack))]
+    public void AStaticColliderSwitchedOffAndOnIsWhereAndWhatItIsNow(string how, float expectedDistance)
+    {
+        using var host = new HeadlessHost();
+        var wall = PhysicsFixture.Box("Wall", new Vector3(0f, 0f, 5f), Vector3.One);
+        host.Step(1, 0.02);
+
+        if (how == "resized while on") wall.size = new Vector3(1f, 1f, 3f);
+        host.Step(1, 0.02);
+        wall.enabled = false;
+        host.Step(1, 0.02);
+        Assert.False(Lantern.Physics.Raycast(Vector3.Zero, Vec3.Forward, out _, 20f));
+        switch (how)
+        {
+            case "resized while off": wall.size = new Vector3(1f, 1f, 3f); break;
+            case "scaled while off": wall.transform.localScale = new Vector3(1f, 1f, 3f); break;
+            case "moved while off": wall.transform.position = new Vector3(0f, 0f, 7f); break;
+            case "given a body while off": wall.gameObject.AddComponent<Rigidbody>().isKinematic = true; break;
+        }
+        wall.enabled = true;
+        host.Step(1, 0.02);
+
+        Assert.True(Lantern.Physics.Raycast(Vector3.Zero, Vec3.Forward, out var hit, 20f));
+        Assert.Equal(expectedDistance, hit.distance, 3);
+        Assert.Same(wall, hit.collider);
+        Assert.Equal(how == "given a body while off", wall.attachedRigidbody != null);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("handler broke");
