@@ -56,7 +56,7 @@ public class SchoolBarrierTests
         if (barrier != null) Assert.False(Find(barrier).activeSelf);
         Assert.True(Find(link).activeSelf);
         Assert.True(Reachable(start, behind), $"{opener} opened, yet {behind} cannot be reached");
-        Assert.Equal(0, host.runtime.logger.errorCount);
+        Assert.True(host.runtime.logger.errorCount == 0, "ERRORS: " + string.Join(" || ", host.log.Messages(LogLevel.Error)));
     }
 
     [Fact]
