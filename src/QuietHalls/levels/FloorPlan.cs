@@ -135,6 +135,9 @@ public sealed class FloorPlan
         public float width;
         /// <summary>Top above the floor; 0: the kind's own.</summary>
         public float top;
+        /// <summary>A plain door that a difficulty group may lock for good: beside its "Door" the builder places a
+        /// switched-off keyless copy, "Locked Door" (the prefab of "door shut"), for the group to swap in.</summary>
+        public bool lockable;
     }
 
     public sealed class Stair

@@ -69,7 +69,26 @@ public sealed class OpeningBuilder
         var choice = plan.furniture.TryGetValue(kind, out var p) ? p : new FloorPlan.PrefabChoice { prefab = "prefabs/Door" };
         var e = SceneNodes.Entry(o.name, at, yaw);
         // The leaf opens flat against the wall beside its hinge; a door is turned round where it fits only that way.
-        SceneNodes.AddChild(e, KitPlacer.Copy(choice, "Door", Vector3.Zero, geometry.DoorTurned(o) ? 180 : 0));
+        float turn = geometry.DoorTurned(o) ? 180 : 0;
+        SceneNodes.AddChild(e, KitPlacer.Copy(choice, "Door", Vector3.Zero, turn));
+        if (o.lockable)
+        {
+            if (o.kind != "door") throw new FloorPlanException($"opening '{o.name}': only a plain door can be lockable, not a '{o.kind}'");
+            if (!plan.furniture.TryGetValue("door shut", out var shut))
+                throw new FloorPlanException($"opening '{o.name}' is lockable, but the plan's furniture has no \"door shut\"");
+            // Same place and turn as the plain door, so its leaf and link take the same wall stretch; a hasp and a
+            // padlock across the leaf's latch edge on both faces say it will not open.
+            var locked = SceneNodes.Entry("Locked Door", yaw: turn);
+            locked["active"] = false;
+            SceneNodes.AddChild(locked, KitPlacer.Copy(shut, "Door", Vector3.Zero, 0));
+            foreach (var (face, name) in new[] { (1f, "Front"), (-1f, "Back") })
+            {
+                float inner = face > 0 ? -0.01f : -0.09f;
+                SceneNodes.AddChild(locked, nodes.Box("Hasp " + name, new Vector3(0.3f, 1.16f, inner), new Vector3(0.64f, 1.22f, inner + face * 0.03f), S("metal"), false));
+                SceneNodes.AddChild(locked, nodes.Box("Padlock " + name, new Vector3(0.52f, 1.0f, inner), new Vector3(0.64f, 1.14f, inner + face * 0.06f), S("brass"), false));
+            }
+            SceneNodes.AddChild(e, locked);
+        }
         if (o.kind != "door" && !plan.furniture.ContainsKey(kind))
         {
             // Until the locked door lands: a plate of the key's colour on both faces beside the handle.

@@ -54,7 +54,9 @@ public static class RoomFurnisher
                 for (float v = 1.5f; v < D - 1.0f; v += 1.4f) l.Put("shelf", W * 0.65f, v, l.ToLeft);
                 l.AlongWall("left", "shelf", 5, start: 0.5f); l.AlongWall("back", "drawers", 2); l.Put("crates", W * 0.3f, D - 0.6f, l.ToFront); break;
             case "canteen":
-                l.AlongWall("front", "counter", 4, 0f, 1.0f); l.Put("itemStand", W * 0.5f, 1.4f, l.IntoRoom);
+                // The stand waits in the corner past the counters' end: in the aisle before them it closed the only way
+                // across the room between its two halves.
+                l.AlongWall("front", "counter", 4, 0f, 1.0f); l.Put("itemStand", 0.5f, 0.5f, l.IntoRoom);
                 for (float v = 2.6f; v < D - 1.0f; v += 2.3f)
                     for (float u = 1.4f; u + 0.9f < W; u += 3.2f)
                     { l.Put("table", u, v, l.IntoRoom); l.Put("bench", u, v - 0.7f, l.ToFront); l.Put("bench", u, v + 0.7f, l.IntoRoom); }

@@ -1,0 +1,111 @@
+using Lantern;
+using QuietHalls.Content;
+
+namespace QuietHalls.Tests.Levels;
+
+/// <summary>The doors the hard difficulties lock for good: which, how they look and act, and that no day is cut off.</summary>
+public class SchoolShutDoorTests
+{
+    private static readonly string[] Lockable = { "Canteen Door East", "Kitchen Hatch Door" };
+
+    private static HeadlessHost Load(ComplexityData.ComplexityVariant variant, int steps = 5)
+    {
+        var host = new HeadlessHost(seed: 4);
+        SceneManager.LoadScene("BuildScene", LoadSceneMode.Single, QuietHalls.Desktop.DifficultyArgument.Find(variant));
+        host.Step(steps);
+        return host;
+    }
+
+    private static Transform Opening(string name) => GameObject.Find("Openings")!.transform.Find(name)!;
+
+    [Theory]
+    [InlineData(ComplexityData.ComplexityVariant.Practic, "")]
+    [InlineData(ComplexityData.ComplexityVariant.Simple, "")]
+    [InlineData(ComplexityData.ComplexityVariant.Medium, "")]
+    [InlineData(ComplexityData.ComplexityVariant.Сomplicated, "Canteen Door East")]
+    [InlineData(ComplexityData.ComplexityVariant.Survive, "Canteen Door East,Kitchen Hatch Door")]
+    public void TheHardDifficultiesLockTheirDoorsForGoodAndTheOthersLeaveThemOpenable(ComplexityData.ComplexityVariant variant, string lockedList)
+    {
+        using var host = Load(variant);
+        var locked = lockedList.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        foreach (var name in Lockable)
+        {
+            var opening = Opening(name);
+            var plain = opening.Find("Door")!.gameObject;
+            var shut = opening.Find("Locked Door")!.gameObject;
+            bool isLocked = locked.Contains(name);
+            Assert.True(isLocked != plain.activeInHierarchy, $"{name}: the plain door is {(plain.activeInHierarchy ? "on" : "off")}");
+            Assert.True(isLocked == shut.activeInHierarchy, $"{name}: the locked door is {(shut.activeInHierarchy ? "on" : "off")}");
+            if (!isLocked) continue;
+            // Locked: the lock is there to look at, and her way through stays shut.
+            var door = shut.transform.Find("Door")!;
+            Assert.True(door.Find("Hinge/Lock")!.gameObject.activeInHierarchy);
+            Assert.False(door.Find("Link")!.gameObject.activeInHierarchy);
+        }
+        Assert.Empty(host.log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ALockedForGoodDoorTakesNoItemStaysShutAndRattles()
+    {
+        using var host = Load(ComplexityData.ComplexityVariant.Survive);
+        var door = Opening("Canteen Door East").Find("Locked Door/Door")!;
+        var swing = door.GetComponent<DoorSwing>()!;
+        var lockUse = door.GetComponent<UseItemInteract>()!;
+        var player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+        var storage = player.TryFindModuleByType<PlayerStorageModule>(out var s) ? s : throw new InvalidOperationException("no storage");
+        // Every item of the school (its keys, card and tools among them) is tried on it.
+        var items = EngineObject.FindObjectsOfType<IItem>().Where(i => i.enabled && i.transform.gameObject.activeInHierarchy).ToList();
+        Assert.True(items.Count >= 9, $"only {items.Count} items");
+        foreach (var item in items)
+        {
+            storage.AddItem(item.GetItemData);
+            lockUse.UseInteractable(player);
+            host.Step(3);
+            Assert.False(swing.IsOpen, item.transform.gameObject.name);
+            Assert.Same(item, storage.ItemData?.InteractableItem);
+            storage.TryRemoveItem(out _);
+        }
+        // Standing at it opens nothing either (a plain door opens for a player beside it).
+        player.transform.position = door.position + door.forward * 0.8f + Vector3.UnitY * 0.95f;
+        host.StepSeconds(1.5);
+        Assert.False(swing.IsOpen);
+    }
+
+    [Fact]
+    public void OnSurviveEveryItemPlaceAndEverySocketOfTheDaysIsReachedFromTheStartAndEveryPatrolPointByHer()
+    {
+        // Items: the places as the content check sees them (before the spawner has laid anything, whose looks would
+        // hide its own place), with every lock and barrier of the school still shut.
+        using var host = Load(ComplexityData.ComplexityVariant.Survive, steps: 0);
+        var problems = SpawnPointCheck.Run(SceneManager.GetActiveScene());
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        host.Step(5);
+
+        var start = GameObject.Find("Spawn")!.transform.position;
+        var path = new NavMeshPath();
+        bool Reached(Vector3 from, Vector3 to, float across) =>
+            NavMesh.SamplePosition(to, out var hit, across, NavMesh.AllAreas)
+            && NavMesh.CalculatePath(from, hit.position, NavMesh.AllAreas, path) && path.status == NavMeshPathStatus.PathComplete;
+
+        // Her round: every patrol point from where she starts, with only the ways she has from the start.
+        var teacher = EngineObject.FindObjectsOfType<NPCHolder>().Single().transform.position;
+        var points = GameObject.Find("Patrol Points")!.transform;
+        for (int i = 0; i < points.childCount; i++)
+            if (points.GetChild(i) is var point)
+                Assert.True(Reached(teacher, point.position, 0.5f), $"her patrol point '{point.name}' is cut off");
+
+        // Sockets: every way a player can open (keys, tools, the ladder) opened, the doors locked for good left shut.
+        foreach (var link in EngineObject.FindObjectsOfType<OffMeshLink>(includeInactive: true))
+            if (link.transform.parent?.parent?.name != "Locked Door" && link.transform.parent?.gameObject.activeInHierarchy == true)
+                link.gameObject.SetActive(true);
+        host.Step(2);
+        var sockets = EngineObject.FindObjectsOfType<UseItemInteract>().Cast<Behaviour>()
+            .Concat(EngineObject.FindObjectsOfType<SubstituteInteract>())
+            .Where(b => b.gameObject.activeInHierarchy && b.transform.parent?.name != "Locked Door")
+            .ToList();
+        Assert.True(sockets.Count >= 8, $"only {sockets.Count} sockets");
+        foreach (var socket in sockets)
+            Assert.True(Reached(start + Vector3.UnitY * -0.95f, socket.transform.position, 1.5f), $"'{ObjectPaths.Of(socket.gameObject)}' is cut off");
+    }
+}
