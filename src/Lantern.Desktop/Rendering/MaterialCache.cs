@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Raylib_cs;
 
 namespace Lantern.Desktop;
@@ -24,9 +23,6 @@ internal sealed unsafe class MaterialCache : IDisposable
         this.shader = shader;
         this.contentRoot = contentRoot;
     }
-
-    /// <summary>Whether a pattern has been painted (or found unpaintable) already.</summary>
-    public bool IsPainted(string pattern) => painted.ContainsKey(pattern);
 
     /// <summary>Textures painted so far (patterns), for the debug overlay and tests.</summary>
     public int paintedCount => painted.Count;
@@ -79,37 +75,17 @@ internal sealed unsafe class MaterialCache : IDisposable
 
     /// <summary>
     /// Paints the patterns not painted yet side by side on worker threads, so a scene's first frame does not paint
-    /// them one after the other. Patterns that show text go twice: the workers note the lines they want, the main
-    /// thread rasterizes those (the font rasterizer and its glyph set are its own), and the workers paint them again
-    /// with the lines in hand. Uploading stays here too (the GL context is this one's).
+    /// them one after the other (half a second for the school). Patterns that show text stay for the first draw that
+    /// needs them: the font rasterizer belongs to this thread. Uploading stays here too (the GL context is this one's).
     /// </summary>
-    public void Prepaint(IEnumerable<string> patterns, bool withText)
+    public void Prepaint(IEnumerable<string> patterns)
     {
-        var todo = patterns.Where(p => p.Length > 0 && !painted.ContainsKey(p) && TexturePatterns.IsKnown(p) && (withText || !TexturePatterns.FollowsLanguage(p)))
+        var todo = patterns.Where(p => p.Length > 0 && !painted.ContainsKey(p) && TexturePatterns.IsKnown(p) && !TexturePatterns.FollowsLanguage(p))
             .Distinct(StringComparer.Ordinal).ToArray();
         if (todo.Length == 0) return;
-        var known = new ConcurrentDictionary<(string text, int height), TextMask?>();
         var canvases = new TextureCanvas?[todo.Length];
-        var again = Enumerable.Range(0, todo.Length).ToList();
-        for (int pass = 0; pass < 2 && again.Count > 0; pass++)
-        {
-            var wanted = new ConcurrentBag<(string text, int height)>();
-            var missed = new bool[todo.Length];
-            Parallel.ForEach(again, i =>
-            {
-                var text = new PrerasterizedText(known, wanted);
-                canvases[i] = TexturePatterns.Paint(todo[i], text);
-                missed[i] = text.missed;
-            });
-            var rasterizer = TexturePatterns.textRasterizer;
-            foreach (var line in wanted.Distinct())
-                known[line] = rasterizer?.Rasterize(line.text, line.height);
-            again = again.Where(i => missed[i]).ToList();
-        }
-        // What still wanted text it did not get (it asks for new lines each time) is painted on first use, here.
-        foreach (int i in again) canvases[i] = null;
-        for (int i = 0; i < todo.Length; i++)
-            if (canvases[i] != null) painted[todo[i]] = Upload(todo[i], canvases[i]);
+        Parallel.For(0, todo.Length, i => canvases[i] = TexturePatterns.Paint(todo[i]));
+        for (int i = 0; i < todo.Length; i++) painted[todo[i]] = Upload(todo[i], canvases[i]);
     }
 
     private PatternAtlas? atlasMade;

@@ -121,7 +121,7 @@ public sealed class RaylibRenderer : IRenderer
             // What the atlas holds is painted with it; the rest side by side here.
             materials.Prepaint(statics.batches.Select(b => b.pattern)
                 .Concat(world.renderers.Where(r => !r.isStatic && r.material != null).Select(r => r.material.pattern ?? ""))
-                .Where(p => !statics.atlas.Has(p)), withText: false);
+                .Where(p => !statics.atlas.Has(p)));
         }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
@@ -156,7 +156,6 @@ public sealed class RaylibRenderer : IRenderer
             }
         }
         visibleChunks.Sort(NearFirst);
-        PaintVisibleText(batches);
         foreach (var (_, i, j) in visibleChunks)
         {
             var batch = batches[i];
@@ -169,16 +168,6 @@ public sealed class RaylibRenderer : IRenderer
             lastDrawCalls++;
             lastTriangles += chunk.triangleCount;
         }
-    }
-
-    // Signs and posters are painted when first in view; those that come into view together are painted side by side.
-    private void PaintVisibleText(IReadOnlyList<StaticBatches.Batch> batches)
-    {
-        bool any = false;
-        foreach (var (_, i, _) in visibleChunks)
-            if (batches[i].pattern.Length > 0 && !materials.IsPainted(batches[i].pattern)) { any = true; break; }
-        if (!any) return;
-        materials.Prepaint(visibleChunks.Select(c => batches[c.batch].pattern).ToList(), withText: true);
     }
 
     private readonly List<(float distance, int batch, int mesh)> visibleChunks = new();

@@ -179,9 +179,7 @@ public sealed class LocalizationService : IRuntimeService<LocalizationService>
             if (column >= 0 && t.TryGet(key, column, out var text) && text.Length > 0) return text;
             if (t.TryGet(key, 0, out var first) && first.Length > 0) return first;
         }
-        bool firstMiss;
-        lock (reportedKeys) firstMiss = reportedKeys.Add(key); // painters of signs may ask from worker threads
-        if (firstMiss) Log.Warning("Localization: no text for the key '{0}'.", key);
+        if (reportedKeys.Add(key)) Log.Warning("Localization: no text for the key '{0}'.", key);
         return key;
     }
 

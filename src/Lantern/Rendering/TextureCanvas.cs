@@ -21,9 +21,6 @@ public sealed class TextureCanvas
     public int width { get; }
     public int height { get; }
 
-    /// <summary>Draws this canvas's text instead of <see cref="TexturePatterns.textRasterizer"/> (painting off the main thread).</summary>
-    internal ITextRasterizer? textRasterizer { get; set; }
-
     /// <summary>The painted bytes (not a copy).</summary>
     public byte[] pixels => rgba;
 
@@ -100,7 +97,7 @@ public sealed class TextureCanvas
     public bool Text(string text, float x, float top, float lineHeight, Color c, float align = 0f, float maxWidth = 0f,
         float roughness = 0f, int seed = 0)
     {
-        var rasterizer = textRasterizer ?? TexturePatterns.textRasterizer;
+        var rasterizer = TexturePatterns.textRasterizer;
         if (rasterizer == null || string.IsNullOrEmpty(text) || lineHeight < 1f) return false;
         bool drew = false;
         var lines = text.Split('\n');

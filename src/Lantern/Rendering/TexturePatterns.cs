@@ -60,10 +60,7 @@ public static class TexturePatterns
     /// Paints the pattern on a new canvas; null (with one warning per name) when the name is not registered, or
     /// (with an error) when its painter fails.
     /// </summary>
-    public static TextureCanvas? Paint(string pattern) => Paint(pattern, null);
-
-    /// <summary>As <see cref="Paint(string)"/>, the text drawn by <paramref name="rasterizer"/> (null: <see cref="textRasterizer"/>).</summary>
-    public static TextureCanvas? Paint(string pattern, ITextRasterizer? rasterizer)
+    public static TextureCanvas? Paint(string pattern)
     {
         var entry = Find(pattern);
         if (entry == null)
@@ -73,7 +70,7 @@ public static class TexturePatterns
             if (first) Log.Warning("There is no texture pattern '{0}' (known: {1}); drawing without it.", pattern, string.Join(", ", names));
             return null;
         }
-        var canvas = new TextureCanvas(entry.width, entry.height) { textRasterizer = rasterizer };
+        var canvas = new TextureCanvas(entry.width, entry.height);
         try
         {
             entry.paint(canvas, Argument(pattern));
