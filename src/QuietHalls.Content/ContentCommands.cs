@@ -17,19 +17,28 @@ public static class ContentCommands
     public static readonly string[] Names = { FindAllLocationSpawners, FindSpawnConteiners, FindSpawners, CheckSpawnPoints };
 
     /// <summary>Runs <paramref name="command"/> on <paramref name="sceneName"/>; what it did or found goes to <paramref name="output"/>. True when all is well.</summary>
-    public static bool Run(string command, string sceneName, TextWriter output)
+    public static bool Run(string command, string sceneName, TextWriter output) => Run(command, sceneName, output, null);
+
+    /// <summary>
+    /// As above, with the scene loaded for <paramref name="difficulty"/> (its groups switch their objects first) when
+    /// one is given; only <see cref="CheckSpawnPoints"/> takes one, since the list commands write the file as stored.
+    /// </summary>
+    public static bool Run(string command, string sceneName, TextWriter output, ComplexityData.ComplexityVariant? difficulty)
     {
         if (!Names.Contains(command)) throw new ArgumentException($"no command '{command}' (commands: {string.Join(", ", Names)})");
         ContentTypes.AddAssembly(typeof(SpawnConteiner).Assembly);
+        if (difficulty != null && command != CheckSpawnPoints) throw new ArgumentException($"only {CheckSpawnPoints} takes a difficulty");
         using var host = new HeadlessHost();
-        var scene = SceneManager.LoadScene(sceneName);
+        var scene = difficulty is { } d
+            ? SceneManager.LoadScene(sceneName, LoadSceneMode.Single, DifficultyAssets.Find(d) ?? throw new ArgumentException($"no ComplexityData asset for {DifficultyAssets.NameOf(d)} under content/assets"))
+            : SceneManager.LoadScene(sceneName);
         if (command == CheckSpawnPoints)
         {
             var problems = SpawnPointCheck.Run(scene);
             foreach (var p in problems) output.WriteLine(p);
             output.WriteLine(problems.Count == 0
-                ? $"{sceneName}: every spawn point is within reach and none overlaps another of its container."
-                : $"{sceneName}: {problems.Count} spawn point problem(s).");
+                ? $"{sceneName}{On(difficulty)}: every spawn point is within reach and none overlaps another of its container."
+                : $"{sceneName}{On(difficulty)}: {problems.Count} spawn point problem(s).");
             return problems.Count == 0;
         }
 
@@ -54,4 +63,7 @@ public static class ContentCommands
         output.WriteLine(changed == 0 ? $"{file}: the lists are up to date." : $"{file}: {changed} list(s) written.");
         return true;
     }
+
+    private static string On(ComplexityData.ComplexityVariant? difficulty) =>
+        difficulty is { } d ? $" on {DifficultyAssets.NameOf(d)}" : "";
 }

@@ -7,8 +7,9 @@ public static class ContentProgram
 {
     public static int Main(string[] args)
     {
-        const string usage = "usage: QuietHalls.Content <FindAllLocationSpawners|FindSpawnConteiners|FindSpawners|CheckSpawnPoints> <Scene> [--content DIR]";
+        const string usage = "usage: QuietHalls.Content <FindAllLocationSpawners|FindSpawnConteiners|FindSpawners|CheckSpawnPoints> <Scene> [--content DIR] [--difficulty NAME (CheckSpawnPoints only)]";
         var positional = new List<string>();
+        ComplexityData.ComplexityVariant? difficulty = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] is "--help" or "-h") { Console.WriteLine(usage); return 0; }
@@ -22,9 +23,20 @@ public static class ContentProgram
                 ContentPaths.Override = args[++i];
                 continue;
             }
+            if (args[i] == "--difficulty")
+            {
+                if (i + 1 >= args.Length || !DifficultyAssets.TryParse(args[i + 1], out var variant))
+                {
+                    Console.Error.WriteLine($"--difficulty needs one of {string.Join(", ", DifficultyAssets.Names)}");
+                    return 2;
+                }
+                difficulty = variant;
+                i++;
+                continue;
+            }
             positional.Add(args[i]);
         }
-        if (positional.Count != 2 || !ContentCommands.Names.Contains(positional[0]))
+        if (positional.Count != 2 || !ContentCommands.Names.Contains(positional[0]) || (difficulty != null && positional[0] != ContentCommands.CheckSpawnPoints))
         {
             Console.Error.WriteLine(usage);
             return 2;
@@ -45,7 +57,7 @@ public static class ContentProgram
         }
         try
         {
-            return ContentCommands.Run(positional[0], scene, Console.Out) ? 0 : 1;
+            return ContentCommands.Run(positional[0], scene, Console.Out, difficulty) ? 0 : 1;
         }
         catch (Exception e) when (e is ContentException or ArgumentException or IOException or UnauthorizedAccessException or DirectoryNotFoundException)
         {

@@ -1,65 +1,22 @@
-using System.Text.Json;
 using Lantern;
 
 namespace QuietHalls.Desktop;
 
 /// <summary>
 /// The <c>--difficulty</c> argument as the start scene receives it: the <see cref="ComplexityData"/> asset under
-/// <c>content/assets/</c> whose <c>complexity</c> is the asked one.
+/// <c>content/assets/</c> whose <c>complexity</c> is the asked one (see <see cref="DifficultyAssets"/>).
 /// </summary>
 public static class DifficultyArgument
 {
-    /// <summary>
-    /// The difficulties as the command line names them, in the game's order. The game's own name of the fourth begins
-    /// with a Cyrillic letter; here it is spelt in Latin letters, and both spellings are accepted.
-    /// </summary>
-    public static readonly IReadOnlyList<string> Names =
-        Enum.GetValues<ComplexityData.ComplexityVariant>().Select(v => Latin(v.ToString())).ToArray();
+    /// <inheritdoc cref="DifficultyAssets.Names"/>
+    public static IReadOnlyList<string> Names => DifficultyAssets.Names;
 
     /// <summary>The difficulty <paramref name="value"/> names (any case), or a <see cref="UsageException"/> listing the names.</summary>
-    public static ComplexityData.ComplexityVariant Parse(string option, string value)
-    {
-        foreach (var v in Enum.GetValues<ComplexityData.ComplexityVariant>())
-        {
-            string name = v.ToString();
-            if (string.Equals(name, value, StringComparison.OrdinalIgnoreCase) || string.Equals(Latin(name), value, StringComparison.OrdinalIgnoreCase))
-                return v;
-        }
-        throw new UsageException($"{option} needs one of {string.Join(", ", Names)}, not '{value}'");
-    }
+    public static ComplexityData.ComplexityVariant Parse(string option, string value) =>
+        DifficultyAssets.TryParse(value, out var variant)
+            ? variant
+            : throw new UsageException($"{option} needs one of {string.Join(", ", Names)}, not '{value}'");
 
-    private static string Latin(string name) => name.Replace('\u0421', 'C');
-
-    /// <summary>The asset, or null (logged as an error) when the content has none for that difficulty.</summary>
-    public static ComplexityData? Find(ComplexityData.ComplexityVariant variant)
-    {
-        string dir = ContentPaths.Combine("assets");
-        if (Directory.Exists(dir))
-        {
-            foreach (var file in Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            {
-                if (!NamesComplexityData(file)) continue;
-                string path = AssetDatabase.Normalize(Path.GetRelativePath(ContentPaths.root, file));
-                var asset = Runtime.Require().services.Get<AssetDatabase>().Load<ComplexityData>(path);
-                if (asset.Complexity == variant) return asset;
-            }
-        }
-        Log.Error("There is no ComplexityData asset for the difficulty {0} under content/assets.", variant);
-        return null;
-    }
-
-    private static bool NamesComplexityData(string file)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            return doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty("$type", out var t) && t.ValueKind == JsonValueKind.String
-                && ContentTypes.Find(t.GetString()!) == typeof(ComplexityData);
-        }
-        catch (JsonException)
-        {
-            return false; // a broken file is reported by whoever loads it
-        }
-    }
+    /// <inheritdoc cref="DifficultyAssets.Find"/>
+    public static ComplexityData? Find(ComplexityData.ComplexityVariant variant) => DifficultyAssets.Find(variant);
 }

@@ -6,12 +6,15 @@ namespace QuietHalls.Tests.Levels;
 /// <summary>Ten minutes of the teacher's patrol through the whole school, with the player out of her reach.</summary>
 public class SchoolPatrolTests
 {
-    [Fact]
-    public void TenMinutesOfPatrolLogNothingAboveInformationAndNeverStallAtADoorOrOnALink()
+    // Survive locks two doors for good: her round must go round them, never wait at one.
+    [Theory]
+    [InlineData(ComplexityData.ComplexityVariant.Medium)]
+    [InlineData(ComplexityData.ComplexityVariant.Survive)]
+    public void TenMinutesOfPatrolLogNothingAboveInformationAndNeverStallAtADoorOrOnALink(ComplexityData.ComplexityVariant variant)
     {
         var (plan, _) = FloorPlanReader.Read(ContentPaths.root, "levels/School");
         using var host = new HeadlessHost(seed: 7);
-        SceneManager.LoadScene(plan.scene, LoadSceneMode.Single, QuietHalls.Desktop.DifficultyArgument.Find(ComplexityData.ComplexityVariant.Medium));
+        SceneManager.LoadScene(plan.scene, LoadSceneMode.Single, QuietHalls.Desktop.DifficultyArgument.Find(variant));
         host.Step(2);
         // The player waits crouched behind the boarded window, where she cannot go (and no day's task gets done).
         var player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();

@@ -8,11 +8,11 @@ public class SchoolShutDoorTests
 {
     private static readonly string[] Lockable = { "Canteen Door East", "Kitchen Hatch Door" };
 
-    private static HeadlessHost Load(ComplexityData.ComplexityVariant variant, int steps = 5)
+    private static HeadlessHost Load(ComplexityData.ComplexityVariant variant)
     {
         var host = new HeadlessHost(seed: 4);
         SceneManager.LoadScene("BuildScene", LoadSceneMode.Single, QuietHalls.Desktop.DifficultyArgument.Find(variant));
-        host.Step(steps);
+        host.Step(5);
         return host;
     }
 
@@ -75,13 +75,11 @@ public class SchoolShutDoorTests
     [Fact]
     public void OnSurviveEveryItemPlaceAndEverySocketOfTheDaysIsReachedFromTheStartAndEveryPatrolPointByHer()
     {
-        // Items: the places as the content check sees them (before the spawner has laid anything, whose looks would
-        // hide its own place), with every lock and barrier of the school still shut.
-        using var host = Load(ComplexityData.ComplexityVariant.Survive, steps: 0);
-        var problems = SpawnPointCheck.Run(SceneManager.GetActiveScene());
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-        host.Step(5);
+        // Items: the designers' spawn check on the scene as Survive's groups leave it, every lock and barrier shut.
+        var output = new StringWriter();
+        Assert.True(ContentCommands.Run(ContentCommands.CheckSpawnPoints, "BuildScene", output, ComplexityData.ComplexityVariant.Survive), output.ToString());
 
+        using var host = Load(ComplexityData.ComplexityVariant.Survive);
         var start = GameObject.Find("Spawn")!.transform.position;
         var path = new NavMeshPath();
         bool Reached(Vector3 from, Vector3 to, float across) =>
