@@ -3,7 +3,9 @@ using Lantern;
 /// <summary>
 /// The game scene's pause menu: Esc (or the on-screen pause button) pauses through the pause core and shows the menu
 /// with the cursor free; resuming hides it and gives the mouse back to the view. The menu follows the pause core, so a
-/// pause from elsewhere shows it too. It does not open while <see cref="blocked"/> (an end-of-game window is up).
+/// pause from elsewhere shows it too. It does not open while <see cref="blocked"/> (an end-of-game window is up) or
+/// while the player is dying: paused there, the menu sat under the death fade and its caption, the fall slowed a
+/// hundredfold.
 /// </summary>
 public class PauseMenu : Behaviour
 {
@@ -51,7 +53,7 @@ public class PauseMenu : Behaviour
 
     public void Pause()
     {
-        if (blocked) return;
+        if (blocked || PlayerIsDying()) return;
         if (timeController != null) timeController.Pause();
         else SupportingScripts.PauseController.Pause();
     }
@@ -60,6 +62,13 @@ public class PauseMenu : Behaviour
     {
         if (timeController != null) timeController.Resume();
         else SupportingScripts.PauseController.Resume();
+    }
+
+    private static bool PlayerIsDying()
+    {
+        foreach (var player in FindObjectsOfType<PlayerHolder>())
+            if (player.IsDying) return true;
+        return false;
     }
 
     /// <summary>Blocks or unblocks the menu (designer events of end-of-game windows).</summary>

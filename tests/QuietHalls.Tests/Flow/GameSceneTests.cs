@@ -107,6 +107,26 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void EscDoesNotPauseWhileThePlayerDiesAndPausesAgainOnceHeIsBack()
+    {
+        using var host = Game(out var input);
+        var player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+        var menu = Find("Pause Menu");
+        player.Die();
+        host.Step();
+        Tap(host, input, Key.Escape);
+        Assert.False(PauseController.isPaused);
+        Assert.False(menu.activeSelf);
+        Find("Pause Button").GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(PauseController.isPaused);
+
+        while (player.IsDying) host.Step();
+        Tap(host, input, Key.Escape);
+        Assert.True(PauseController.isPaused);
+        Assert.True(menu.activeSelf);
+    }
+
+    [Fact]
     public void AfterTheLastDayTheOfferBlocksThePauseAndDecliningWinsTheGame()
     {
         using var host = Game(out var input);
