@@ -1,0 +1,11 @@
+using System.Runtime.CompilerServices;
+using Lantern.Testing;
+
+namespace Lantern.Tests;
+
+internal static class IsolatedDataHomeSetup
+{
+    // Before any test: this process's default data folder is its own (see IsolatedDataHome).
+    [ModuleInitializer]
+    internal static void Isolate() => IsolatedDataHome.Use();
+}
