@@ -106,4 +106,36 @@ public class SchoolShutDoorTests
         foreach (var socket in sockets)
             Assert.True(Reached(start + Vector3.UnitY * -0.95f, socket.transform.position, 1.5f), $"'{ObjectPaths.Of(socket.gameObject)}' is cut off");
     }
+
+    // Where the caretaker's dog sleeps it is in the way of a walker (its body is solid; the mesh does not know it):
+    // no place of it may cut off a spawn point or a patrol point that the way round no longer reaches on Survive.
+    [Theory]
+    [InlineData("Dog Place 1")]
+    [InlineData("Dog Place 2")]
+    [InlineData("Dog Place 3")]
+    public void OnSurviveTheSleepingDogCutsNothingOff(string place)
+    {
+        using var host = Load(ComplexityData.ComplexityVariant.Survive);
+        foreach (var dog in EngineObject.FindObjectsOfType<GuardDog>()) dog.gameObject.SetActive(false);
+        var start = GameObject.Find("Spawn")!.transform.position + Vector3.UnitY * -0.95f;
+        var targets = EngineObject.FindObjectsOfType<SpawnPoint>().Select(p => (ObjectPaths.Of(p.gameObject), p.transform.position)).ToList();
+        var points = GameObject.Find("Patrol Points")!.transform;
+        for (int i = 0; i < points.childCount; i++) targets.Add((points.GetChild(i).name, points.GetChild(i).position));
+        var path = new NavMeshPath();
+        List<string> Reached() => targets
+            .Where(t => NavMesh.SamplePosition(t.Item2, out var hit, 3f, NavMesh.AllAreas)
+                && NavMesh.CalculatePath(start, hit.position, NavMesh.AllAreas, path) && path.status == NavMeshPathStatus.PathComplete)
+            .Select(t => t.Item1).ToList();
+        var before = Reached();
+
+        // The dog's body (its prefab's box collider) as a block in the mesh, lying where the place lays it.
+        var at = GameObject.Find(place)!.transform;
+        var body = new GameObject("Sleeping Dog");
+        body.transform.SetPositionAndRotation(at.position, at.rotation);
+        body.AddComponent<NavMeshSource>().walkable = false;
+        body.GetComponent<NavMeshSource>()!.boxes.Add(new Bounds(new Vector3(0, 0.22f, 0.1f), new Vector3(0.45f, 0.45f, 1.1f)));
+        NavMesh.Bake();
+        var cut = before.Except(Reached()).ToList();
+        Assert.True(cut.Count == 0, $"the dog at {place} cuts off: {string.Join(", ", cut)}");
+    }
 }
