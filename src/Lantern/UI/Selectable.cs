@@ -60,6 +60,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         var list = Runtime.Require().services.Get<UISystem>().selectables;
         if (!list.Contains(this)) list.Add(this);
+        // Selected while it was still switching on (a window that selects its first control as it opens): the select
+        // notice skipped it as not yet enabled, so it learns it here and shows it.
+        hasSelection = EventSystem.current != null && EventSystem.current.currentSelectedGameObject == gameObject;
         ApplyState();
     }
 

@@ -128,6 +128,34 @@ public class EventSystemTests
         Assert.Equal(0, Runtime.Require().services.Get<UISystem>().drawList.count);
     }
 
+    /// <summary>Selects its control as it is enabled, as a window selects its first control when it opens.</summary>
+    private sealed class SelectsOnEnable : Behaviour
+    {
+        public Selectable? first;
+        protected override void OnEnable() => EventSystem.current?.SetSelectedGameObject(first?.gameObject);
+    }
+
+    [Fact]
+    public void AControlSelectedWhileItsWindowOpensShowsItIsSelected()
+    {
+        using var s = new Scene();
+        var window = s.ui.Add<Image>("Window", Vector2.Zero, new Vector2(600, 400)).gameObject;
+        var button = s.ui.Add<Image>("Button", Vector2.Zero, new Vector2(200, 80), window.transform).gameObject.AddComponent<Button>();
+        window.SetActive(false);
+        var opener = window.AddComponent<SelectsOnEnable>();
+        opener.first = button;
+        window.SetActive(true);
+        Assert.Same(button.gameObject, s.events.currentSelectedGameObject);
+        Assert.Equal(Selectable.SelectionState.Selected, button.currentSelectionState);
+        Assert.Equal(button.colors.selectedColor, button.targetGraphic!.tintColor);
+
+        // Opened again with nothing selected, it shows no selection left from before.
+        window.SetActive(false);
+        opener.first = null;
+        window.SetActive(true);
+        Assert.Equal(Selectable.SelectionState.Normal, button.currentSelectionState);
+    }
+
     [Fact]
     public void ButtonShowsPressedAndIsActivatedBySubmitWhenSelected()
     {
