@@ -7,7 +7,9 @@ namespace Lantern.Desktop.Benchmarks;
 /// <summary>
 /// A game scene's frame time in its busiest place against the showroom's, in the same window and run: first the
 /// player is put on every walkable spot of a 4 m grid (both floors, four headings) and the view that sends the most
-/// triangles is kept; then rounds alternate between the scene there and the showroom. Prints the median
+/// triangles is kept; in a scene with rooms (<see cref="OcclusionArea"/>s) only spots inside a room count, since the
+/// walkable yard outside is not where a player stands. Then rounds alternate between the scene there and the
+/// showroom. Prints the median
 /// milliseconds per frame of each, frames per second, and the draw calls and triangles of the busiest view.
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Lantern.Desktop.Benchmarks -- scene BuildScene 300</c>
 /// </summary>
@@ -34,12 +36,16 @@ public static class SceneFrameBenchmark
         // The search stands still in time: a teacher left to hunt meanwhile would end the game and the search would
         // go on measuring the game-over scene.
         void Still(int count) { for (int i = 0; i < count; i++) host.runtime.Frame(0); }
+        // The rooms' boxes, taken before "norooms" switches them off, so both runs search the same spots.
+        var rooms = new List<Bounds>();
         // A scene's settings may cap the frame rate; the benchmark runs uncapped.
         void Load(string name)
         {
             SceneManager.LoadScene(name);
             Play(1);
             host.runtime.app.targetFrameRate = 0;
+            if (name == scene && rooms.Count == 0)
+                rooms.AddRange(host.runtime.services.Get<RenderWorld>().areas.Select(a => a.worldBounds));
             if (noRooms && name == scene)
                 foreach (var area in host.runtime.services.Get<RenderWorld>().areas.ToList()) area.gameObject.SetActive(false);
         }
@@ -48,7 +54,7 @@ public static class SceneFrameBenchmark
         Play(60);
         var (spot, heading, draws, triangles) = at >= 0 && args.Length > at + 4
             ? (new Vector3(Num(args[at + 1]), Num(args[at + 2]), Num(args[at + 3])), Num(args[at + 4]), 0, 0)
-            : Busiest(host, Still);
+            : Busiest(host, Still, rooms);
         if (at >= 0)
         {
             Place(spot, heading);
@@ -62,7 +68,8 @@ public static class SceneFrameBenchmark
             host.renderer.RequestScreenshot(args[shot + 1]);
             Play(1);
         }
-        Console.WriteLine($"{scene}{(noRooms ? " without rooms" : "")}: {(at >= 0 ? "view" : "busiest view")} at {spot} heading {heading}°: {draws} draw calls, {triangles} triangles");
+        string where = at >= 0 ? "view" : rooms.Count > 0 ? $"busiest view inside its {rooms.Count} rooms" : "busiest view";
+        Console.WriteLine($"{scene}{(noRooms ? " without rooms" : "")}: {where} at {spot} heading {heading}°: {draws} draw calls, {triangles} triangles");
 
         var sceneRounds = new List<double>();
         var showroomRounds = new List<double>();
@@ -87,7 +94,7 @@ public static class SceneFrameBenchmark
         return 0;
     }
 
-    private static (Vector3 spot, float heading, int draws, int triangles) Busiest(DesktopHost host, Action<int> play)
+    private static (Vector3 spot, float heading, int draws, int triangles) Busiest(DesktopHost host, Action<int> play, List<Bounds> rooms)
     {
         var world = host.runtime.services.Get<RenderWorld>();
         var statics = world.renderers.Where(x => x.isStatic).Select(x => x.bounds).ToList();
@@ -99,6 +106,9 @@ public static class SceneFrameBenchmark
                 for (float z = min.Z + Grid / 2; z < max.Z; z += Grid)
                 {
                     if (!NavMesh.SamplePosition(new Vector3(x, y, z), out var hit, 0.5f, NavMesh.AllAreas)) continue;
+                    // A metre above the feet: inside the room's box whatever the floor slab's thickness.
+                    var body = hit.position + Vector3.UnitY;
+                    if (rooms.Count > 0 && !rooms.Any(r => r.Contains(body))) continue;
                     for (float heading = 0; heading < 360; heading += 90)
                     {
                         Place(hit.position, heading);
