@@ -47,7 +47,7 @@ internal static class JsonText
         }
         try
         {
-            RefuseDuplicateNames(doc.RootElement, "$", file);
+            RefuseDuplicateNames(doc.RootElement, file);
         }
         catch
         {
@@ -88,24 +88,52 @@ internal static class JsonText
     }
 
     // The reader would otherwise keep the last of two equal names without a word; content names every value once.
-    private static void RefuseDuplicateNames(JsonElement e, string path, string file)
+    // The walk keeps the path as a stack of steps and spells it out only for an error: spelling it at every value
+    // cost as much as parsing a large scene file.
+    private static void RefuseDuplicateNames(JsonElement root, string file) =>
+        new DuplicateNameWalk(file).Walk(root);
+
+    private sealed class DuplicateNameWalk(string file)
     {
-        switch (e.ValueKind)
+        private readonly List<(string? name, int index)> steps = new();
+        private readonly List<HashSet<string>> namesByDepth = new();
+
+        public void Walk(JsonElement e)
         {
-            case JsonValueKind.Object:
-                HashSet<string>? seen = null;
-                foreach (var prop in e.EnumerateObject())
-                {
-                    string p = ContentReader.Child(path, prop.Name);
-                    seen ??= new HashSet<string>(StringComparer.Ordinal);
-                    if (!seen.Add(prop.Name)) throw new ContentException(file, p, $"the name '{prop.Name}' appears twice");
-                    RefuseDuplicateNames(prop.Value, p, file);
-                }
-                break;
-            case JsonValueKind.Array:
-                int i = 0;
-                foreach (var item in e.EnumerateArray()) RefuseDuplicateNames(item, ContentReader.Index(path, i++), file);
-                break;
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.Object:
+                    int depth = steps.Count;
+                    while (namesByDepth.Count <= depth) namesByDepth.Add(new HashSet<string>(StringComparer.Ordinal));
+                    foreach (var prop in e.EnumerateObject())
+                    {
+                        // The set of this depth is filled anew for each object: the nested walk below uses deeper ones.
+                        var seen = namesByDepth[depth];
+                        if (!seen.Add(prop.Name))
+                            throw new ContentException(file, ContentReader.Child(Path(), prop.Name), $"the name '{prop.Name}' appears twice");
+                        steps.Add((prop.Name, 0));
+                        Walk(prop.Value);
+                        steps.RemoveAt(steps.Count - 1);
+                    }
+                    namesByDepth[depth].Clear();
+                    break;
+                case JsonValueKind.Array:
+                    int i = 0;
+                    foreach (var item in e.EnumerateArray())
+                    {
+                        steps.Add((null, i++));
+                        Walk(item);
+                        steps.RemoveAt(steps.Count - 1);
+                    }
+                    break;
+            }
+        }
+
+        private string Path()
+        {
+            string path = "$";
+            foreach (var (name, index) in steps) path = name != null ? ContentReader.Child(path, name) : ContentReader.Index(path, index);
+            return path;
         }
     }
 

@@ -42,6 +42,9 @@ public class BadContentTests
         { "{\"objects\":[{\"name\":\"A\",\"components\":[],\"components\":[]}]}", null, Scene, "$.objects[0].components" },
         { "{\"objects\":[{\"name\":\"A\",\"children\":[],\"children\":[]}]}", null, Scene, "$.objects[0].children" },
         { "{\"objects\":[],\"objects\":[]}", null, Scene, "$.objects" },
+        // the second name after a nested object and array (the names seen there are another object's)
+        { "{\"objects\":[{\"name\":\"A\",\"children\":[{\"name\":\"B\"},{\"name\":\"C\"}],\"name\":\"D\"}]}", null, Scene, "$.objects[0].name" },
+        { "{\"objects\":[{\"name\":\"A\"},{\"name\":\"B\",\"children\":[{\"name\":\"C\",\"name\":\"E\"}]}]}", null, Scene, "$.objects[1].children[0].name" },
         { WithGadget("\"partner\":{\"$ref\":\"A\",\"$ref\":\"B\"}"), null, Scene, "$.objects[0].components[0].partner.$ref" },
         { WithAsset(), "{\"$type\":\"EverythingData\",\"$type\":\"EverythingData\"}", Asset, "$.$type" },
         // numbers a field cannot take
