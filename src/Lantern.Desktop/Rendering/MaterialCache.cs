@@ -161,11 +161,18 @@ internal sealed unsafe class MaterialCache : IDisposable
         Texture2D? result = null;
         if (canvas != null)
         {
-            fixed (byte* p = canvas.pixels)
+            // Mip levels made here, as for the atlas: the software GL's own took ~100 ms for one 256x384 poster.
+            var (data, levels) = MipChain.Build(canvas.pixels, canvas.width, canvas.height);
+            fixed (byte* p = data)
             {
-                var image = new Raylib_cs.Image { Data = p, Width = canvas.width, Height = canvas.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Raylib_cs.Image { Data = p, Width = canvas.width, Height = canvas.height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
                 var tex = Raylib.LoadTextureFromImage(image);
-                if (tex.Id != 0) result = Prepare(tex);
+                if (tex.Id != 0)
+                {
+                    Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                    Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+                    result = tex;
+                }
                 else Log.Warning("Texture pattern '{0}' could not be uploaded; drawing without it.", pattern);
             }
         }
