@@ -3,6 +3,7 @@ using Lantern;
 /// <summary>
 /// The bonus-day offer window's Watch button: asks the day controller for the rewarded bonus day when an advertisement
 /// is ready, and otherwise says why nothing happens (none ready yet, no connection), so the offer does not look broken.
+/// Game time stands still while the offer shows.
 /// </summary>
 public class BonusDayOffer : Behaviour
 {
@@ -11,7 +12,25 @@ public class BonusDayOffer : Behaviour
     [SerializeField] private string notReadyKey = "";
     [SerializeField] private string noConnectionKey = "";
 
-    protected override void OnEnable() => Say("");
+    private float keptTimeScale = 1f;
+    private bool holding;
+
+    // The school holds still while the offer is up: the teacher walked on behind it and could catch a player who had
+    // done every day, which ended the game on the harder difficulties.
+    protected override void OnEnable()
+    {
+        Say("");
+        keptTimeScale = Time.timeScale;
+        Time.timeScale = 0f;
+        holding = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!holding) return;
+        holding = false;
+        if (Runtime.current != null && Time.timeScale == 0f) Time.timeScale = keptTimeScale;
+    }
 
     public void Watch()
     {

@@ -141,9 +141,30 @@ public class GameSceneTests
         Find("Decline").GetComponent<Button>()!.onClick.Invoke();
         host.Step(4);
         Assert.Equal("WinScene", SceneManager.GetActiveScene().name);
+        Assert.Equal(1f, Time.timeScale);
         var summary = EngineObject.FindObjectsOfType<LastGameViewer>().Single();
         Assert.Equal(3, summary.DaysSurvived);
         Assert.Equal("Days survived: 3  ·  Easy", summary.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void TheSchoolHoldsStillWhileTheBonusDayOfferIsUp()
+    {
+        using var host = Game(out var input);
+        var teacher = EngineObject.FindObjectsOfType<NPCHolder>().Single();
+        host.Step(60);
+        var days = DaysController.Instance!;
+        for (int i = 0; i < 3; i++) days.AddDay();
+        host.Step();
+        var at = teacher.transform.position;
+        Assert.Equal(0f, Time.timeScale);
+        host.Step(120);
+        Assert.Equal(at, teacher.transform.position);
+
+        Find("Bonus Day Offer").SetActive(false);   // as the bonus day's designer event hides it
+        Assert.Equal(1f, Time.timeScale);
+        host.Step(60);
+        Assert.NotEqual(at, teacher.transform.position);
     }
 
     [Fact]
