@@ -132,15 +132,18 @@ public sealed class SchoolBot : IDisposable
 
     // ---- the bonus-day offer: the bot declines it (right arrow to Decline, Enter) ----
 
+    // The game holds still while the offer shows, so its keys are timed by the unscaled clock.
+    private double Clock => runtime.time.unscaledTimeAsDouble;
+
     private bool DeclineOffer()
     {
         var offer = EngineObject.FindObjectOfType<BonusDayOffer>();
         if (offer == null || !offer.isActiveAndEnabled) { offerAt = -1; return false; }
         hands.ReleaseAll();
-        if (offerAt < 0) { offerAt = Now; offerStep = 0; Say("declines the bonus day"); }
-        if (offerStep == 0 && Now - offerAt > 0.5) { hands.Tap(Key.RightArrow); offerStep = 1; }
-        else if (offerStep == 1 && Now - offerAt > 0.8) { hands.Tap(Key.Enter); offerStep = 2; }
-        else if (offerStep == 2 && Now - offerAt > 2.5) offerAt = -1;
+        if (offerAt < 0) { offerAt = Clock; offerStep = 0; Say("declines the bonus day"); }
+        if (offerStep == 0 && Clock - offerAt > 0.5) { hands.Tap(Key.RightArrow); offerStep = 1; }
+        else if (offerStep == 1 && Clock - offerAt > 0.8) { hands.Tap(Key.Enter); offerStep = 2; }
+        else if (offerStep == 2 && Clock - offerAt > 2.5) offerAt = -1;
         return true;
     }
 

@@ -20,9 +20,18 @@ public class BonusDayOffer : Behaviour
     protected override void OnEnable()
     {
         Say("");
+        // A death already under way is let run to its end: held, its black screen would cover the offer for good.
+        if (PlayerIsDying()) return;
         keptTimeScale = Time.timeScale;
         Time.timeScale = 0f;
         holding = true;
+    }
+
+    private static bool PlayerIsDying()
+    {
+        foreach (var player in FindObjectsOfType<PlayerHolder>())
+            if (player.IsDying) return true;
+        return false;
     }
 
     protected override void OnDisable()

@@ -168,6 +168,20 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void ADeathUnderWayWhenTheOfferOpensRunsToItsEnd()
+    {
+        using var host = Game(out var input);
+        var player = EngineObject.FindObjectsOfType<PlayerHolder>().Single();
+        player.Die();
+        var days = DaysController.Instance!;
+        for (int i = 0; i < 3; i++) days.AddDay();
+        Assert.True(Find("Bonus Day Offer").activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        for (int i = 0; i < 300 && player.IsDying; i++) host.Step();
+        Assert.False(player.IsDying);
+    }
+
+    [Fact]
     public void TheMainMenuButtonOfThePauseMenuLeavesTheGameRunningAtFullSpeed()
     {
         using var host = Game(out var input);
