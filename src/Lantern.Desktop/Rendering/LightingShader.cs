@@ -183,7 +183,7 @@ internal sealed unsafe class LightingShader : IDisposable
     }
 
     /// <summary>
-    /// Gives the program only the frame's lights in <paramref name="mask"/> (see <see cref="LightsReaching"/>) for the
+    /// Gives the program only the frame's lights in <paramref name="mask"/> (see <see cref="LightsReaching(Bounds)"/>) for the
     /// next draws: every vertex runs the light loop, so a room lit by two lamps should not loop over sixteen.
     /// </summary>
     public void UseLights(Variant program, int mask)

@@ -24,7 +24,7 @@ public class TeacherSensesTests
         var ears = teacher.transform.Find("Ears")!.GetComponent<SphereCollider>()!;
         Assert.True(holder.TryFindModuleByType<NPCDetectionModule>(out var memory));
         var (eyesBefore, centreBefore, earsBefore, rulesBefore) = (eyes.size, eyes.center, ears.radius, memory.objectMaskTimeToForgets);
-        int warningsBefore = host.log.Messages(LogLevel.Warning).Count();
+        int warningsBefore = host.log.Messages(LogLevel.Warning).Count;
 
         var senses = new GameObject("Senses").AddComponent<TeacherSenses>();
         senses.teacher = holder;
@@ -54,6 +54,6 @@ public class TeacherSensesTests
         Assert.Equal(earsChange ? hearing : earsBefore, ears.radius);
         if (memoryChanges) Assert.Equal(playerForget, Assert.Single(memory.objectMaskTimeToForgets).timeToForget);
         else Assert.Same(rulesBefore, memory.objectMaskTimeToForgets);
-        Assert.Equal(warnings, host.log.Messages(LogLevel.Warning).Count() - warningsBefore);
+        Assert.Equal(warnings, host.log.Messages(LogLevel.Warning).Count - warningsBefore);
     }
 }

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using QuietHalls.Tests.Program;
 
 namespace QuietHalls.Tests.Presentation;
 
@@ -12,7 +12,7 @@ public class ShowroomWindowTests
         string shot = Path.Combine(dir, "showroom.png");
         try
         {
-            var (code, output) = RunProgram("--scene", "Showroom", "--windowed", "1280x720", "--frames", "20", "--screenshot", shot);
+            var (code, output) = DesktopProgramProcess.Run("--scene", "Showroom", "--windowed", "1280x720", "--frames", "20", "--screenshot", shot);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             Assert.True(File.Exists(shot), "no screenshot was written:\n" + output);
 
@@ -48,22 +48,5 @@ public class ShowroomWindowTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
-    }
-
-    private static (int code, string output) RunProgram(params string[] args)
-    {
-        string program = Path.Combine(AppContext.BaseDirectory, "QuietHalls.Desktop.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(program);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(true);
-            return (-1, "the program did not finish in 120 s");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }
